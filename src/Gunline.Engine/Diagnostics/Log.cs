@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gunline.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One captured log line.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log: every line goes to standard error, to the log file (when one is set) and to an in-memory
+/// capture that tests read and clear. The file is rotated at 5 MB.
+/// </summary>
+public static class Log
+{
+    private const long RotateBytes = 5 * 1024 * 1024;
+    private const int MaxCaptured = 10_000;
+
+    private static readonly object gate = new();
+    private static readonly List<LogLine> captured = new();
+    private static StreamWriter? file;
+    private static string? filePath;
+
+    /// <summary>Number of error lines since start (or since <see cref="ResetCounters"/>).</summary>
+    public static int ErrorCount { get; private set; }
+
+    /// <summary>Number of exceptions logged through <see cref="Exception"/>.</summary>
+    public static int ExceptionCount { get; private set; }
+
+    /// <summary>When false, lines are not echoed to standard error (benchmarks, tests).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Lowest level echoed to standard error.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lines captured so far (at most the last 10,000).</summary>
+    public static IReadOnlyList<LogLine> Captured
+    {
+        get
+        {
+            lock (gate)
+            {
+                return captured.ToArray();
+            }
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception with its stack as an error line.</summary>
+    public static void Exception(Exception exception, string context = "")
+    {
+        lock (gate)
+        {
+            ExceptionCount++;
+        }
+
+        var text = context.Length == 0 ? exception.ToString() : context + ": " + exception;
+        Write(LogLevel.Error, text);
+    }
+
+    /// <summary>True when a captured line of the level contains the text.</summary>
+    public static bool Contains(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            foreach (var line in captured)
+            {
+                if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    public static void ClearCaptured()
+    {
+        lock (gate)
+        {
+            captured.Clear();
+        }
+    }
+
+    public static void ResetCounters()
+    {
+        lock (gate)
+        {
+            ErrorCount = 0;
+            ExceptionCount = 0;
+        }
+    }
+
+    /// <summary>Sends lines to a file too (appending); null stops file logging.</summary>
+    public static void SetFile(string? path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            filePath = path;
+            if (path != null)
+            {
+                OpenFile();
+            }
+        }
+    }
+
+    private static void OpenFile()
+    {
+        if (filePath == null)
+        {
+            return;
+        }
+
+        try
+        {
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Console.Error.WriteLine("log file unavailable: " + e.Message);
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
+            if (captured.Count >= MaxCaptured)
+            {
+                captured.RemoveRange(0, MaxCaptured / 2);
+            }
+
+            captured.Add(new LogLine(level, message));
+            if (!EchoToConsole && file == null)
+            {
+                return;
+            }
+
+            var stamped = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " [" + level + "] " + message;
+            if (EchoToConsole && level >= ConsoleLevel)
+            {
+                Console.Error.WriteLine(stamped);
+            }
+
+            if (file != null)
+            {
+                file.WriteLine(stamped);
+                if (file.BaseStream.Length > RotateBytes)
+                {
+                    Rotate();
+                }
+            }
+        }
+    }
+
+    private static void Rotate()
+    {
+        file?.Dispose();
+        file = null;
+        try
+        {
+            File.Move(filePath!, filePath + ".1", overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        OpenFile();
+    }
+}
