@@ -1,0 +1,14 @@
+namespace Gunline.Engine;
+
+/// <summary>Feeds queued pointer events to the event system.</summary>
+internal static class InputStep
+{
+    /// <summary>Step 1 of the tick.</summary>
+    internal static void Step()
+    {
+    }
+
+    internal static void Reset()
+    {
+    }
+}

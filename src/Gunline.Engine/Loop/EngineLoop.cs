@@ -1,0 +1,147 @@
+namespace Gunline.Engine;
+
+/// <summary>
+/// One frame of the engine. <see cref="Tick"/> runs, in this order: 1 pointer events; 2 Start of behaviours due;
+/// 3 Update; 4 routines, then timed destroys due; 5 async continuations; 6 spline followers; 7 animators;
+/// 8 tweens; 9 physics; 10 particles and trails; 11 LateUpdate; 12 layouts; 13 end-of-frame routines;
+/// 14 freeing of destroyed objects (with OnDestroy). Within a step, creation order. The host draws afterwards.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Raised at the very end of each tick, after freeing and the preference store's flush.</summary>
+    public static event Action? EndOfTick;
+
+    /// <summary>Runs one tick of <paramref name="dt"/> unscaled seconds.</summary>
+    public static void Tick(float dt)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineSynchronizationContext.Instance);
+        try
+        {
+            Time.Advance(dt);
+            InputStep.Step();
+            RunStarts();
+            RunUpdates(BehaviourHooks.Update);
+            Routines.Step();
+            World.RunTimedDestroys();
+            EngineTask.Step();
+            SceneManager.Step();
+            FollowerStep.Step();
+            AnimatorStep.Step();
+            TweenStep.Step();
+            PhysicsStep.Step();
+            EffectsStep.Step();
+            RunUpdates(BehaviourHooks.LateUpdate);
+            LayoutStep.Step();
+            Routines.StepEndOfFrame();
+            World.FreeDestroyed();
+            PreferenceStore.FlushIfDirty();
+            EndOfTick?.Invoke();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> ticks of 1/60 s.</summary>
+    public static void Run(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Tick(Time.FixedDelta);
+        }
+    }
+
+    /// <summary>Runs ticks of 1/60 s until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public static void RunSeconds(float seconds) => Run((int)MathF.Ceiling((seconds * 60f) - 1e-3f));
+
+    private static void RunStarts()
+    {
+        var list = World.pendingStart;
+        var count = list.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.destroyed)
+            {
+                continue;
+            }
+
+            if (b.awoken && b.enabledState && !b.started)
+            {
+                b.started = true;
+                if ((b.hooks & BehaviourHooks.Start) != 0)
+                {
+                    b.InvokeStart();
+                }
+            }
+            else if (!b.started)
+            {
+                list[write++] = b;
+            }
+        }
+
+        // Keep those added during the step, after the ones still waiting.
+        var added = list.Count - count;
+        for (var i = 0; i < added; i++)
+        {
+            list[write++] = list[count + i];
+        }
+
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static void RunUpdates(BehaviourHooks hook)
+    {
+        var list = World.behaviours;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if ((b.hooks & hook) == 0 || !b.started || !b.enabledState || b.destroyed)
+            {
+                continue;
+            }
+
+            if (hook == BehaviourHooks.Update)
+            {
+                b.InvokeUpdate();
+            }
+            else
+            {
+                b.InvokeLateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Empties the world and every engine system: a fresh start for tests and the benchmark.</summary>
+    public static void Reset()
+    {
+        World.Reset();
+        Routines.Reset();
+        EngineTask.Reset();
+        SceneManager.Reset();
+        InputStep.Reset();
+        FollowerStep.Reset();
+        AnimatorStep.Reset();
+        TweenStep.Reset();
+        PhysicsStep.Reset();
+        EffectsStep.Reset();
+        LayoutStep.Reset();
+        Time.Reset();
+        Random.InitState(1);
+        Resources.Reset();
+        PreferenceStore.UseInMemory();
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Extra reset work of other assemblies (the game's singletons) run by <see cref="Reset"/>.</summary>
+    public static event Action? ResetHooks;
+}

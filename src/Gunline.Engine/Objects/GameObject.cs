@@ -1,0 +1,269 @@
+namespace Gunline.Engine;
+
+/// <summary>
+/// A scene object: a name, tag, layer, an active flag, a <see cref="Transform"/> and components.
+/// <para>
+/// Created with <c>new GameObject(name)</c> it is a root of the active scene. <see cref="CreateTemplate"/>
+/// makes a root kept outside the scene: a template, which never receives lifecycle calls and is cloned with
+/// <c>Object.Instantiate</c>. A child takes the scene membership of its root.
+/// </para>
+/// </summary>
+public sealed class GameObject : Object
+{
+    [NotCloned]
+    internal readonly List<Component> components = new(4);
+
+    [NotCloned]
+    internal Transform m_transform;
+
+    [NotCloned]
+    internal bool m_activeSelf = true;
+
+    [NotCloned]
+    internal bool m_isTemplate;
+
+    /// <summary>Creates an active root object in the scene.</summary>
+    public GameObject(string name = "GameObject")
+        : this(name, null, false)
+    {
+    }
+
+    /// <summary>Creates an object under <paramref name="parent"/> (local placement at the origin).</summary>
+    public GameObject(string name, Transform? parent)
+        : this(name, parent, false)
+    {
+    }
+
+    internal GameObject(string name, Transform? parent, bool template, bool rect = false)
+    {
+        this.name = name;
+        m_isTemplate = template && parent is null;
+        m_transform = rect ? new RectTransform() : new Transform();
+        m_transform.AttachTo(this);
+        components.Add(m_transform);
+        if (parent is not null)
+        {
+            m_transform.SetParentRaw(parent, -1);
+        }
+        else if (!m_isTemplate)
+        {
+            World.AddRoot(this);
+        }
+    }
+
+    /// <summary>Creates a root kept outside the scene, for cloning.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null, true);
+
+    /// <summary>Creates a UI object whose transform is a <see cref="RectTransform"/>.</summary>
+    public static GameObject CreateUI(string name, Transform? parent) => new(name, parent, parent is null, true);
+
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Layer index, 0 to 31.</summary>
+    public int layer { get; set; }
+
+    public Transform transform => m_transform;
+
+    public GameObject gameObject => this;
+
+    public bool activeSelf => m_activeSelf;
+
+    /// <summary>True when this object and all its ancestors are active and its root is in the scene.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (destroyed)
+            {
+                return false;
+            }
+
+            var t = m_transform;
+            while (true)
+            {
+                var go = t.gameObject;
+                if (!go.m_activeSelf || go.destroyed)
+                {
+                    return false;
+                }
+
+                if (t.parent is null)
+                {
+                    return !go.m_isTemplate;
+                }
+
+                t = t.parent;
+            }
+        }
+    }
+
+    /// <summary>True when the object belongs to a template (outside the scene).</summary>
+    public bool isTemplate => m_transform.root.gameObject.m_isTemplate;
+
+    public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (m_activeSelf == value || destroyed)
+        {
+            return;
+        }
+
+        var wasActive = activeInHierarchy;
+        m_activeSelf = value;
+        var isActive = activeInHierarchy;
+        if (wasActive != isActive)
+        {
+            Lifecycle.OnHierarchyActivityChanged(this, isActive);
+        }
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        {
+            return (T)(Component)ReplaceTransform(typeof(T));
+        }
+
+        var c = new T();
+        AddComponentInstance(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            return ReplaceTransform(type);
+        }
+
+        var c = (Component)Activator.CreateInstance(type)!;
+        AddComponentInstance(c);
+        return c;
+    }
+
+    internal void AddComponentInstance(Component c)
+    {
+        c.AttachTo(this);
+        components.Add(c);
+        if (c is Behaviour b)
+        {
+            World.RegisterBehaviour(b);
+            if (activeInHierarchy)
+            {
+                Lifecycle.Refresh(b);
+            }
+        }
+        else
+        {
+            c.OnAttached();
+        }
+    }
+
+    private Transform ReplaceTransform(Type type)
+    {
+        if (m_transform.GetType() == type)
+        {
+            return m_transform;
+        }
+
+        var t = (Transform)Activator.CreateInstance(type)!;
+        t.AttachTo(this);
+        t.TakeOver(m_transform);
+        m_transform = t;
+        components[0] = t;
+        return t;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        var list = components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T found && !list[i].destroyed)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+        {
+            if (type.IsInstanceOfType(c) && !c.destroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>()
+        where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.destroyed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => m_transform.FindInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        m_transform.CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = m_transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The active object of that name in the loaded scenes (depth first, roots in order), or null.
+    /// A name with "/" is a path from a root.
+    /// </summary>
+    public static GameObject? Find(string name) => World.FindActive(name);
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public static GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
+}

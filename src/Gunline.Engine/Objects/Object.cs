@@ -1,0 +1,96 @@
+namespace Gunline.Engine;
+
+/// <summary>
+/// Base of every engine object (scene objects, components, assets). Equality with null is overloaded:
+/// a destroyed object compares equal to null and converts to false. C# <c>?.</c>, <c>??</c> and
+/// <c>is null</c> bypass this, so test engine objects with <c>==</c>, <c>!=</c> or the bool conversion.
+/// </summary>
+public abstract class Object
+{
+    private static int nextId;
+
+    [NotCloned]
+    private readonly int instanceId = System.Threading.Interlocked.Increment(ref nextId);
+
+    [NotCloned]
+    internal bool destroyed;
+
+    /// <summary>The object's name.</summary>
+    public virtual string name { get; set; } = "";
+
+    /// <summary>A number unique to this object for the process.</summary>
+    public int GetInstanceID() => instanceId;
+
+    /// <summary>True until the object is destroyed.</summary>
+    public bool IsAlive => !destroyed;
+
+    public static implicit operator bool(Object? o) => o is not null && !o.destroyed;
+
+    public static bool operator ==(Object? a, Object? b)
+    {
+        var aNull = a is null || a.destroyed;
+        var bNull = b is null || b.destroyed;
+        if (aNull || bNull)
+        {
+            return aNull && bNull;
+        }
+
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Object? a, Object? b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is Object o ? this == o : obj is null && destroyed;
+
+    public override int GetHashCode() => instanceId;
+
+    public override string ToString() => name;
+
+    /// <summary>Clones a template (or live object) at its own placement, as a root of the scene.</summary>
+    public static T Instantiate<T>(T original)
+        where T : Object => Cloner.Instantiate(original, null, false, default, default, false);
+
+    /// <summary>Clones under <paramref name="parent"/>, keeping the template root's local placement.</summary>
+    public static T Instantiate<T>(T original, Transform? parent)
+        where T : Object => Cloner.Instantiate(original, parent, false, default, default, false);
+
+    /// <summary>Clones under <paramref name="parent"/>; with worldPositionStays the template's placement is taken as world.</summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays)
+        where T : Object => Cloner.Instantiate(original, parent, false, default, default, worldPositionStays);
+
+    /// <summary>Clones and places the copy at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+        where T : Object => Cloner.Instantiate(original, null, true, position, rotation, false);
+
+    /// <summary>Clones under a parent and places the copy at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent)
+        where T : Object => Cloner.Instantiate(original, parent, true, position, rotation, false);
+
+    /// <summary>Marks the object dead at once; OnDestroy and freeing follow at the end of the frame.</summary>
+    public static void Destroy(Object? obj) => World.Destroy(obj);
+
+    /// <summary>Destroys after this much game time.</summary>
+    public static void Destroy(Object? obj, float seconds) => World.DestroyLater(obj, seconds);
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(Object? obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (go is not null)
+        {
+            World.MarkPersistent(go.transform.root.gameObject);
+        }
+    }
+
+    /// <summary>The first active, enabled component of the kind in the loaded scenes, or null.</summary>
+    public static T? FindObjectOfType<T>()
+        where T : class => World.FindObjectOfType<T>(false);
+
+    /// <summary>Like <see cref="FindObjectOfType{T}()"/>; with includeInactive also inactive objects.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive)
+        where T : class => World.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>Every active component of the kind in the loaded scenes, in hierarchy order.</summary>
+    public static List<T> FindObjectsOfType<T>()
+        where T : class => World.FindObjectsOfType<T>(false);
+}

@@ -1,0 +1,516 @@
+using System.Numerics;
+
+namespace Gunline.Engine;
+
+/// <summary>
+/// Placement of a scene object: parent, ordered children, local position, rotation and scale, and the derived
+/// world values. Coordinates: +x right, +y up, +z forward; Euler angles in degrees applied Z, then X, then Y,
+/// read back in [0, 360). World values are cached and recomputed when an ancestor changes.
+/// </summary>
+public class Transform : Component
+{
+    [NotCloned]
+    internal Transform? m_parent;
+
+    [NotCloned]
+    internal readonly List<Transform> children = new(2);
+
+    [NotCloned]
+    private Vector3 m_localPosition;
+
+    [NotCloned]
+    private Quaternion m_localRotation = Quaternion.Identity;
+
+    [NotCloned]
+    private Vector3 m_localScale = Vector3.One;
+
+    [NotCloned]
+    private Matrix4x4 world = Matrix4x4.Identity;
+
+    [NotCloned]
+    private Quaternion worldRotation = Quaternion.Identity;
+
+    [NotCloned]
+    private bool worldDirty = true;
+
+    /// <summary>Set whenever the placement changes; engine systems may clear it.</summary>
+    [NotCloned]
+    public bool hasChanged = true;
+
+    /// <summary>Bumped on every change of this transform or an ancestor.</summary>
+    [NotCloned]
+    internal int version;
+
+    public Transform? parent
+    {
+        get => m_parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.m_parent is not null)
+            {
+                t = t.m_parent;
+            }
+
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => m_localPosition;
+        set
+        {
+            m_localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => m_localRotation;
+        set
+        {
+            m_localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => m_localScale;
+        set
+        {
+            m_localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(m_localRotation);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            Refresh();
+            return world.Translation;
+        }
+        set
+        {
+            m_localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            m_localRotation = m_parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>World scale, approximated as the product of local scales (exact without skew).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = m_localScale;
+            for (var p = m_parent; p is not null; p = p.m_parent)
+            {
+                s *= p.m_localScale;
+            }
+
+            return s;
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right
+    {
+        get => Vector3.Transform(Vector3.UnitX, rotation);
+        set => rotation = MathUtil.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public Vector3 up
+    {
+        get => Vector3.Transform(Vector3.UnitY, rotation);
+        set => rotation = MathUtil.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>Row-vector matrix: world = local * localToWorldMatrix.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return world;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            Matrix4x4.Invert(world, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, worldToLocalMatrix);
+
+    /// <summary>Rotates a direction from local to world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    /// <summary>Transforms a vector by rotation and scale, without translation.</summary>
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        this.position = position;
+        this.rotation = rotation;
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => localRotation = m_localRotation * MathUtil.FromEuler(eulerDegrees);
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var dir = target - position;
+        if (dir.LengthSquared() > 1e-12f)
+        {
+            rotation = MathUtil.LookRotation(dir, worldUp);
+        }
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Re-parents; with worldPositionStays the world placement is kept, else the local one.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == m_parent && newParent is not null)
+        {
+            return;
+        }
+
+        for (var p = newParent; p is not null; p = p.m_parent)
+        {
+            if (p == this)
+            {
+                Log.Error("Cannot parent '" + name + "' under its own descendant");
+                return;
+            }
+        }
+
+        var pos = position;
+        var rot = rotation;
+        var scale = lossyScale;
+        var wasActive = m_gameObject.activeInHierarchy;
+        SetParentRaw(newParent, -1);
+        if (worldPositionStays)
+        {
+            position = pos;
+            rotation = rot;
+            var ps = newParent is null ? Vector3.One : newParent.lossyScale;
+            m_localScale = new Vector3(
+                ps.X == 0 ? scale.X : scale.X / ps.X,
+                ps.Y == 0 ? scale.Y : scale.Y / ps.Y,
+                ps.Z == 0 ? scale.Z : scale.Z / ps.Z);
+            MarkDirty();
+        }
+
+        World.NotifyReparented(this);
+        var isActive = m_gameObject.activeInHierarchy;
+        if (wasActive != isActive)
+        {
+            Lifecycle.OnHierarchyActivityChanged(m_gameObject, isActive);
+        }
+    }
+
+    internal void SetParentRaw(Transform? newParent, int index)
+    {
+        if (m_parent is not null)
+        {
+            m_parent.children.Remove(this);
+            m_parent.OnChildrenChanged();
+        }
+        else
+        {
+            World.RemoveRoot(m_gameObject);
+        }
+
+        m_parent = newParent;
+        if (newParent is not null)
+        {
+            if (index < 0 || index > newParent.children.Count)
+            {
+                newParent.children.Add(this);
+            }
+            else
+            {
+                newParent.children.Insert(index, this);
+            }
+
+            newParent.OnChildrenChanged();
+        }
+        else if (!m_gameObject.m_isTemplate && !m_gameObject.destroyed)
+        {
+            World.AddRoot(m_gameObject);
+        }
+
+        MarkDirty();
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (m_parent is not null)
+        {
+            return m_parent.children.IndexOf(this);
+        }
+
+        return World.RootIndex(m_gameObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (m_parent is null)
+        {
+            return;
+        }
+
+        var list = m_parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        m_parent.OnChildrenChanged();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.m_parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The descendant at a "/"-separated path of child names (inactive ones too), or null.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        var start = 0;
+        while (start <= path.Length)
+        {
+            var end = path.IndexOf('/', start);
+            if (end < 0)
+            {
+                end = path.Length;
+            }
+
+            var span = path.AsSpan(start, end - start);
+            if (span.Length > 0)
+            {
+                Transform? next = null;
+                foreach (var c in current.children)
+                {
+                    if (!c.destroyed && !c.m_gameObject.destroyed && span.SequenceEqual(c.m_gameObject.name))
+                    {
+                        next = c;
+                        break;
+                    }
+                }
+
+                if (next is null)
+                {
+                    return null;
+                }
+
+                current = next;
+            }
+
+            start = end + 1;
+        }
+
+        return current;
+    }
+
+    /// <summary>Called when a child was added, removed or re-ordered.</summary>
+    internal protected virtual void OnChildrenChanged()
+    {
+    }
+
+    internal T? FindInChildren<T>(bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !m_gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+
+        var own = m_gameObject.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var c in children)
+        {
+            var found = c.FindInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (m_gameObject.destroyed || (!includeInactive && !m_gameObject.activeInHierarchy))
+        {
+            return;
+        }
+
+        foreach (var comp in m_gameObject.components)
+        {
+            if (comp is T t && !comp.destroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var c in children)
+        {
+            c.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    /// <summary>Copies placement and hierarchy from the transform this one replaces.</summary>
+    internal virtual void TakeOver(Transform old)
+    {
+        m_localPosition = old.m_localPosition;
+        m_localRotation = old.m_localRotation;
+        m_localScale = old.m_localScale;
+        m_parent = old.m_parent;
+        if (m_parent is not null)
+        {
+            var i = m_parent.children.IndexOf(old);
+            m_parent.children[i] = this;
+        }
+
+        foreach (var c in old.children)
+        {
+            children.Add(c);
+            c.m_parent = this;
+        }
+
+        old.children.Clear();
+        old.destroyed = true;
+        MarkDirty();
+    }
+
+    internal void CopyPlacement(Transform source)
+    {
+        m_localPosition = source.m_localPosition;
+        m_localRotation = source.m_localRotation;
+        m_localScale = source.m_localScale;
+        MarkDirty();
+    }
+
+    /// <summary>Invalidates cached world values here and below.</summary>
+    internal void MarkDirty()
+    {
+        hasChanged = true;
+        version++;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        OnPlacementChanged();
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Called when this transform's world placement became stale.</summary>
+    internal protected virtual void OnPlacementChanged()
+    {
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        if (m_parent is null)
+        {
+            world = local;
+            worldRotation = m_localRotation;
+        }
+        else
+        {
+            m_parent.Refresh();
+            world = local * m_parent.world;
+            worldRotation = Quaternion.Normalize(m_parent.worldRotation * m_localRotation);
+        }
+
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,444 @@
+namespace Gunline.Engine;
+
+/// <summary>
+/// The live scene: its root objects, the persistent roots, every behaviour in creation order, and the
+/// destroy queue. <see cref="EngineLoop"/> drives it; <see cref="EngineLoop.Reset"/> empties it for tests.
+/// </summary>
+internal static class World
+{
+    internal static readonly List<GameObject> roots = new();
+    internal static readonly List<GameObject> persistentRoots = new();
+    internal static readonly List<Behaviour> behaviours = new(1024);
+    internal static readonly List<Behaviour> pendingStart = new(256);
+    private static readonly List<Object> destroyQueue = new(64);
+    private static readonly List<(Object target, float due)> timedDestroys = new();
+    private static readonly Dictionary<Type, BehaviourHooks> hookCache = new();
+    private static int deadBehaviours;
+
+    /// <summary>Raised when an object is re-parented (physics forgets its sweep origin).</summary>
+    internal static event Action<Transform>? Reparented;
+
+    internal static void AddRoot(GameObject go)
+    {
+        if (!roots.Contains(go) && !persistentRoots.Contains(go))
+        {
+            roots.Add(go);
+        }
+    }
+
+    internal static void RemoveRoot(GameObject go)
+    {
+        if (!roots.Remove(go))
+        {
+            persistentRoots.Remove(go);
+        }
+    }
+
+    internal static int RootIndex(GameObject go)
+    {
+        var i = roots.IndexOf(go);
+        return i >= 0 ? i : persistentRoots.IndexOf(go);
+    }
+
+    internal static void MarkPersistent(GameObject root)
+    {
+        if (roots.Remove(root) && !persistentRoots.Contains(root))
+        {
+            persistentRoots.Add(root);
+        }
+    }
+
+    internal static void NotifyReparented(Transform t) => Reparented?.Invoke(t);
+
+    internal static void RegisterBehaviour(Behaviour b)
+    {
+        var type = b.GetType();
+        if (!hookCache.TryGetValue(type, out var hooks))
+        {
+            hooks = BehaviourHooks.None;
+            if (Overrides(type, "Update"))
+            {
+                hooks |= BehaviourHooks.Update;
+            }
+
+            if (Overrides(type, "LateUpdate"))
+            {
+                hooks |= BehaviourHooks.LateUpdate;
+            }
+
+            if (Overrides(type, "Start"))
+            {
+                hooks |= BehaviourHooks.Start;
+            }
+
+            hookCache[type] = hooks;
+        }
+
+        b.hooks = hooks;
+        b.registryIndex = behaviours.Count;
+        behaviours.Add(b);
+        pendingStart.Add(b);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    internal static void Destroy(Object? obj)
+    {
+        if (obj is null || obj.destroyed)
+        {
+            return;
+        }
+
+        switch (obj)
+        {
+            case GameObject go:
+                MarkDead(go);
+                break;
+            case Transform t:
+                MarkDead(t.gameObject);
+                break;
+            case Component c:
+                if (c is Behaviour b && b.enabledState)
+                {
+                    b.enabledState = false;
+                    Routines.StopAll(b);
+                    b.InvokeOnDisable();
+                }
+
+                c.destroyed = true;
+                if (c is Behaviour)
+                {
+                    deadBehaviours++;
+                }
+
+                destroyQueue.Add(c);
+                break;
+            default:
+                obj.destroyed = true;
+                break;
+        }
+    }
+
+    private static void MarkDead(GameObject go)
+    {
+        if (go.activeInHierarchy)
+        {
+            Lifecycle.OnHierarchyActivityChanged(go, false);
+        }
+
+        MarkDeadRecursive(go);
+        destroyQueue.Add(go);
+    }
+
+    private static void MarkDeadRecursive(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components)
+        {
+            if (!c.destroyed)
+            {
+                c.destroyed = true;
+                if (c is Behaviour)
+                {
+                    deadBehaviours++;
+                }
+            }
+        }
+
+        foreach (var child in go.m_transform.children)
+        {
+            MarkDeadRecursive(child.m_gameObject);
+        }
+    }
+
+    internal static void DestroyLater(Object? obj, float seconds)
+    {
+        if (obj is null || obj.destroyed)
+        {
+            return;
+        }
+
+        if (seconds <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        timedDestroys.Add((obj, Time.time + seconds));
+    }
+
+    internal static void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.time;
+        for (var i = 0; i < timedDestroys.Count; i++)
+        {
+            var (target, due) = timedDestroys[i];
+            if (now >= due || target.destroyed)
+            {
+                timedDestroys.RemoveAt(i);
+                i--;
+                Destroy(target);
+            }
+        }
+    }
+
+    /// <summary>Frees what was destroyed this frame: OnDestroy of awoken behaviours, unlinking, compaction.</summary>
+    internal static void FreeDestroyed()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (obj is GameObject go)
+            {
+                FreeObject(go);
+                var t = go.m_transform;
+                if (t.m_parent is not null)
+                {
+                    t.m_parent.children.Remove(t);
+                    t.m_parent.OnChildrenChanged();
+                    t.m_parent = null;
+                }
+                else
+                {
+                    RemoveRoot(go);
+                }
+            }
+            else if (obj is Component c)
+            {
+                FreeComponent(c);
+                c.gameObject.components.Remove(c);
+            }
+        }
+
+        destroyQueue.Clear();
+        if (deadBehaviours > 0)
+        {
+            Compact();
+        }
+    }
+
+    private static void FreeObject(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            FreeComponent(c);
+        }
+
+        foreach (var child in go.m_transform.children)
+        {
+            FreeObject(child.m_gameObject);
+        }
+    }
+
+    private static void FreeComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.freed)
+            {
+                return;
+            }
+
+            b.freed = true;
+            if (b.awoken)
+            {
+                b.InvokeOnDestroy();
+            }
+        }
+        else
+        {
+            c.OnFreed();
+        }
+    }
+
+    private static void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < behaviours.Count; r++)
+        {
+            var b = behaviours[r];
+            if (!b.destroyed)
+            {
+                b.registryIndex = w;
+                behaviours[w++] = b;
+            }
+        }
+
+        behaviours.RemoveRange(w, behaviours.Count - w);
+        pendingStart.RemoveAll(static b => b.destroyed);
+        deadBehaviours = 0;
+    }
+
+    internal static GameObject? FindActive(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = name[..slash];
+            foreach (var list in RootLists())
+            {
+                foreach (var r in list)
+                {
+                    if (r.name == rootName && r.activeInHierarchy)
+                    {
+                        var t = r.m_transform.Find(name[(slash + 1)..]);
+                        if (t is not null && t.gameObject.activeInHierarchy)
+                        {
+                            return t.gameObject;
+                        }
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        foreach (var list in RootLists())
+        {
+            foreach (var r in list)
+            {
+                var found = FindRecursive(r, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindRecursive(GameObject go, string name)
+    {
+        if (go.destroyed || !go.m_activeSelf)
+        {
+            return null;
+        }
+
+        if (go.name == name)
+        {
+            return go;
+        }
+
+        foreach (var c in go.m_transform.children)
+        {
+            var f = FindRecursive(c.m_gameObject, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        foreach (var list in RootLists())
+        {
+            foreach (var r in list)
+            {
+                var found = FindTagRecursive(r, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindTagRecursive(GameObject go, string tag)
+    {
+        if (go.destroyed || !go.m_activeSelf)
+        {
+            return null;
+        }
+
+        if (go.tag == tag)
+        {
+            return go;
+        }
+
+        foreach (var c in go.m_transform.children)
+        {
+            var f = FindTagRecursive(c.m_gameObject, tag);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (var list in RootLists())
+        {
+            foreach (var r in list)
+            {
+                if (r.destroyed)
+                {
+                    continue;
+                }
+
+                var found = r.m_transform.FindInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal static List<T> FindObjectsOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var list in RootLists())
+        {
+            foreach (var r in list)
+            {
+                r.m_transform.CollectInChildren(result, includeInactive);
+            }
+        }
+
+        return result;
+    }
+
+    private static List<GameObject>[] RootLists() => new[] { roots, persistentRoots };
+
+    /// <summary>Every root of the loaded scenes, persistent ones last. For renderers and tools.</summary>
+    internal static void CollectRoots(List<GameObject> into)
+    {
+        into.Clear();
+        into.AddRange(roots);
+        into.AddRange(persistentRoots);
+    }
+
+    internal static void Reset()
+    {
+        roots.Clear();
+        persistentRoots.Clear();
+        behaviours.Clear();
+        pendingStart.Clear();
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        deadBehaviours = 0;
+        Reparented = null;
+    }
+}
