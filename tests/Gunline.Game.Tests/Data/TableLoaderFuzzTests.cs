@@ -14,7 +14,7 @@ public sealed class TableLoaderFuzzTests
     [Fact]
     public void Arbitrary_text_never_makes_the_table_loader_throw()
     {
-        var random = new Random(20240521);
+        var random = new System.Random(20240521);
         var ran = 0;
         var withRows = 0;
         var withRecords = 0;
@@ -62,7 +62,7 @@ public sealed class TableLoaderFuzzTests
         }
     }
 
-    private static string RandomText(Random random)
+    private static string RandomText(System.Random random)
     {
         var text = new StringBuilder();
         var pieces = random.Next(0, 40);
