@@ -11,6 +11,17 @@ public static class D2TableMgr
 {
     private const int FirstRowLine = 3;
 
+    /// <summary>Parses a text resource; a missing resource gives an empty table, silently.</summary>
+    public static OrderedDictionary<string, Dictionary<string, string>> LoadTable(TextAsset? tableText, int fieldLine, int contentLine)
+    {
+        if (tableText == null)
+        {
+            return new OrderedDictionary<string, Dictionary<string, string>>();
+        }
+
+        return LoadTableByText(tableText.name, tableText.text, fieldLine, contentLine);
+    }
+
     public static OrderedDictionary<string, Dictionary<string, string>> LoadTableByText(string tableName, string tableText, int fieldLine, int contentLine)
     {
         var rows = new OrderedDictionary<string, Dictionary<string, string>>();
