@@ -44,20 +44,26 @@ internal static class Cloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var cloneRoot = CloneObject(sourceRoot, map);
         cloneRoot.name = sourceRoot.name + "(Clone)";
+        var pairs = new List<(Component src, Component dst)>(map.Count);
         foreach (var pair in map)
         {
-            if (pair.Key is Component src && pair.Value is Component dst && dst is not Transform)
+            if (pair.Key is Component src && pair.Value is Component dst)
+            {
+                pairs.Add((src, dst));
+            }
+        }
+
+        foreach (var (src, dst) in pairs)
+        {
+            if (dst is not Transform)
             {
                 CopyFields(src, dst, map);
             }
         }
 
-        foreach (var pair in map)
+        foreach (var (src, dst) in pairs)
         {
-            if (pair.Value is Component dst && pair.Key is Component src)
-            {
-                dst.OnCloned(src);
-            }
+            dst.OnCloned(src);
         }
 
         Register(cloneRoot);

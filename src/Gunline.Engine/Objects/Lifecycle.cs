@@ -97,6 +97,34 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>OnDisable for every enabled behaviour of a subtree about to be destroyed, parents first.</summary>
+    internal static void DisableForDestroy(GameObject root)
+    {
+        var objects = objectLists.Count > 0 ? objectLists.Pop() : new List<GameObject>(16);
+        try
+        {
+            objects.Clear();
+            Collect(root, objects, false);
+            foreach (var go in objects)
+            {
+                for (var j = 0; j < go.components.Count; j++)
+                {
+                    if (go.components[j] is Behaviour b && b.enabledState && !b.destroyed)
+                    {
+                        b.enabledState = false;
+                        Routines.StopAll(b);
+                        b.InvokeOnDisable();
+                    }
+                }
+            }
+        }
+        finally
+        {
+            objects.Clear();
+            objectLists.Push(objects);
+        }
+    }
+
     private static void Collect(GameObject go, List<GameObject> into, bool activating)
     {
         // Children that are inactive themselves did not change their effective activity.

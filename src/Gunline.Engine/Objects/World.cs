@@ -125,10 +125,7 @@ internal static class World
 
     private static void MarkDead(GameObject go)
     {
-        if (go.activeInHierarchy)
-        {
-            Lifecycle.OnHierarchyActivityChanged(go, false);
-        }
+        Lifecycle.DisableForDestroy(go);
 
         MarkDeadRecursive(go);
         destroyQueue.Add(go);
