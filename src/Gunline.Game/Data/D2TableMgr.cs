@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gunline.Engine;
 
 namespace Gunline.Game.Data;
 

@@ -1,5 +1,3 @@
-using Gunline.Engine;
-
 namespace Gunline.Game.Tests.Data;
 
 internal static class LogProbe

@@ -1,4 +1,3 @@
-using Gunline.Engine;
 using Gunline.Game.Content;
 using Gunline.Game.Data;
 

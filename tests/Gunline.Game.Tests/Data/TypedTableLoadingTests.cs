@@ -1,4 +1,3 @@
-using Gunline.Engine;
 using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;

@@ -1,5 +1,3 @@
-using Gunline.Engine;
-
 namespace Gunline.Game.Content;
 
 /// <summary>Puts the text tables into the resource store under "refdata/".</summary>
