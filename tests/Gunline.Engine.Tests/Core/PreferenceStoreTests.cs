@@ -83,8 +83,9 @@ public sealed class PreferenceStoreTests : EngineTest
                 process.WaitForExit();
             }
 
+            // The writer may get a few more writes in between its last line and the kill: never fewer.
             var after = ReadCounter();
-            Assert.InRange(after, lastPrinted, lastPrinted + 1);
+            Assert.True(after >= lastPrinted, $"round {round}: read {after}, but {lastPrinted} was reported written");
             Assert.False(Log.Contains(LogLevel.Error, "corrupt"), "the file was never left half written");
         }
     }
