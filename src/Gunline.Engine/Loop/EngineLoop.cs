@@ -102,21 +102,37 @@ public static class EngineLoop
     {
         var list = World.behaviours;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if ((b.hooks & hook) == 0 || !b.started || !b.enabledState || b.destroyed)
-            {
-                continue;
-            }
+        var i = 0;
 
-            if (hook == BehaviourHooks.Update)
+        // One guarded region for the whole sweep: a throwing handler is logged and the sweep goes on after it.
+        while (i < count)
+        {
+            Behaviour? current = null;
+            try
             {
-                b.InvokeUpdate();
+                for (; i < count; i++)
+                {
+                    var b = list[i];
+                    if ((b.hooks & hook) == 0 || !b.started || !b.enabledState || b.destroyed)
+                    {
+                        continue;
+                    }
+
+                    current = b;
+                    if (hook == BehaviourHooks.Update)
+                    {
+                        b.CallUpdate();
+                    }
+                    else
+                    {
+                        b.CallLateUpdate();
+                    }
+                }
             }
-            else
+            catch (Exception e)
             {
-                b.InvokeLateUpdate();
+                Log.Exception(e, hook + " of " + current?.GetType().Name + " on '" + current?.name + "'");
+                i++;
             }
         }
     }

@@ -115,9 +115,9 @@ public abstract class Behaviour : Component
 
     internal void InvokeStart() => Guard.Run(this, static b => b.Start(), "Start");
 
-    internal void InvokeUpdate() => Guard.Run(this, static b => b.Update(), "Update");
+    internal void CallUpdate() => Update();
 
-    internal void InvokeLateUpdate() => Guard.Run(this, static b => b.LateUpdate(), "LateUpdate");
+    internal void CallLateUpdate() => LateUpdate();
 
     internal void InvokeOnDestroy() => Guard.Run(this, static b => b.OnDestroy(), "OnDestroy");
 

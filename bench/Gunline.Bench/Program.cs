@@ -1,0 +1,8 @@
+using Gunline.Bench;
+
+// Usage: dotnet run -c Release --project bench/Gunline.Bench -- [core|all]
+var which = args.Length > 0 ? args[0] : "all";
+if (which is "core" or "all")
+{
+    CoreBench.Run();
+}
