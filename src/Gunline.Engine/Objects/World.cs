@@ -417,7 +417,9 @@ internal static class World
         return result;
     }
 
-    private static List<GameObject>[] RootLists() => new[] { roots, persistentRoots };
+    private static readonly List<GameObject>[] rootLists = { roots, persistentRoots };
+
+    private static List<GameObject>[] RootLists() => rootLists;
 
     /// <summary>Every root of the loaded scenes, persistent ones last. For renderers and tools.</summary>
     internal static void CollectRoots(List<GameObject> into)
