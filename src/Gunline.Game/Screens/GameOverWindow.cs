@@ -1,0 +1,5 @@
+namespace Gunline.Game.Screens;
+
+public sealed partial class GameOverWindow
+{
+}
