@@ -14,6 +14,9 @@ public class RefBase
 
     public int line;
 
+    // A fresh test world starts with no row half-read; the program itself never resets.
+    static RefBase() => EngineLoop.ResetHooks += static () => lineValue = null;
+
     public virtual string GetFirstKeyName() => "refbase";
 
     public virtual void LoadByLine(Dictionary<string, string> value, int line)

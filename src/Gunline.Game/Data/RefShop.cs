@@ -7,6 +7,9 @@ public sealed class RefShop : RefBase
 {
     public static readonly Dictionary<int, RefShop> cacheMap = new();
 
+    // A fresh test world starts with an empty table; the program itself never resets.
+    static RefShop() => EngineLoop.ResetHooks += cacheMap.Clear;
+
     public int ItemId { get; private set; }
 
     public UnLockType UnLockType { get; private set; }

@@ -7,6 +7,9 @@ public sealed class RefSign : RefBase
 {
     public static readonly Dictionary<int, RefSign> cacheMap = new();
 
+    // A fresh test world starts with an empty table; the program itself never resets.
+    static RefSign() => EngineLoop.ResetHooks += cacheMap.Clear;
+
     public int Day { get; private set; }
 
     public RewardType RewardType { get; private set; }

@@ -7,6 +7,9 @@ public sealed class RefTask : RefBase
 {
     public static readonly Dictionary<int, RefTask> cacheMap = new();
 
+    // A fresh test world starts with an empty table; the program itself never resets.
+    static RefTask() => EngineLoop.ResetHooks += cacheMap.Clear;
+
     public int TaskId { get; private set; }
 
     public TaskType TaskType { get; private set; }

@@ -1,4 +1,5 @@
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Core;
 
@@ -158,7 +159,7 @@ public sealed class ObjectPoolTests
         Pool.Recycle(go, false);
 
         Pool.Clear();
-        Resources.Store.Remove("Bullet");
+        Resources.Store.Remove(LocalAssetMgr.basic_template + "Bullet");
 
         Assert.True(Pool.Get("Bullet", false) == null);
         Assert.True(go != null);
@@ -190,7 +191,7 @@ public sealed class ObjectPoolTests
     {
         var template = GameObject.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
         template.transform.localPosition = localPosition;
-        Resources.Store.Add(path, template);
+        Resources.Store.Add(LocalAssetMgr.basic_template + path, template);
         return template;
     }
 

@@ -1,0 +1,184 @@
+using Gunline.Game.Data;
+
+namespace Gunline.Game.Tests.Data;
+
+public sealed class LocalAssetMgrTests : IDisposable
+{
+    private readonly string dataDir;
+    private readonly string oldDataPath;
+
+    public LocalAssetMgrTests()
+    {
+        EngineLoop.Reset();
+        LogProbe.Reset();
+        oldDataPath = Application.persistentDataPath;
+        dataDir = Path.Combine(Path.GetTempPath(), "gunline-assets-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = dataDir;
+    }
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = oldDataPath;
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    public static TheoryData<string, string, string> TemplateLoads => new()
+    {
+        { "ui", "ui/Win_MainWindow", "Failed UIPrb_Local from ui/Win_MainWindow" },
+        { "template", "Templates/Level/LEVEL1", "Failed Load_Template from Templates/Level/LEVEL1" },
+        { "uitemplate", "ui/Templates/WindowMask", "Failed Load_UITemplate from ui/Templates/WindowMask" },
+        { "avatar", "Atlas/Avatar/Hero", "Failed Load_Avatar from Atlas/Avatar/Hero" },
+        { "anim", "Atlas/Anim/Pop", "Failed Load_Anim from Atlas/Anim/Pop" },
+    };
+
+    private static GameObject? LoadTemplate(LocalAssetMgr assets, string kind) => kind switch
+    {
+        "ui" => assets.Load_UI("MainWindow"),
+        "template" => assets.Load_Template("Level/LEVEL1"),
+        "uitemplate" => assets.Load_UITemplate("WindowMask"),
+        "avatar" => assets.Load_Avatar("Hero"),
+        _ => assets.Load_Anim("Pop"),
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateLoads))]
+    public void Templates_load_from_their_folder_and_a_missing_one_is_logged(string kind, string path, string error)
+    {
+        var assets = new LocalAssetMgr();
+
+        Assert.True(LoadTemplate(assets, kind) == null);
+        Assert.Equal(new[] { error }, LogProbe.Errors());
+
+        LogProbe.Reset();
+        var template = GameObject.CreateTemplate("T");
+        Resources.Store.Add(path, template);
+
+        Assert.Same(template, LoadTemplate(assets, kind));
+        Assert.Empty(LogProbe.Errors());
+    }
+
+    [Theory]
+    [MemberData(nameof(TemplateLoads))]
+    public void A_resource_of_another_kind_at_a_template_path_counts_as_missing(string kind, string path, string error)
+    {
+        Resources.Store.Add(path, new TextAsset("T", "text"));
+
+        Assert.True(LoadTemplate(new LocalAssetMgr(), kind) == null);
+        Assert.Equal(new[] { error }, LogProbe.Errors());
+    }
+
+    [Fact]
+    public void Sounds_sprites_and_assets_read_their_own_paths()
+    {
+        var assets = new LocalAssetMgr();
+        var clip = new AudioClip("Shot", new short[4], 44100);
+        var material = new Material("Skybox");
+        Resources.Store.Add("Sound/Shot", clip);
+        Resources.Store.Add("Materials/Skybox", material);
+
+        Assert.Same(clip, assets.Load_Music("Shot"));
+        Assert.Same(material, assets.Load_Asset<Material>("Materials", "Skybox"));
+        Assert.Empty(LogProbe.Errors());
+
+        Assert.True(assets.Load_Music("Boom") == null);
+        Assert.True(assets.Load_Asset<Material>("Materials", "Sea") == null);
+        Assert.True(assets.Load_Asset<AudioClip>("Materials", "Skybox") == null);
+        Assert.Equal(
+            new[]
+            {
+                "Failed Load_Music from Sound/Boom",
+                "Failed Load_Asset from Materials/Sea",
+                "Failed Load_Asset from Materials/Skybox",
+            },
+            LogProbe.Errors());
+    }
+
+    [Fact]
+    public void Loading_a_table_always_answers_the_callback_before_returning()
+    {
+        var assets = new LocalAssetMgr();
+        var shop = new TextAsset("shop", "x");
+        Resources.Store.Add("refdata/shop", shop);
+        var answers = new List<TextAsset?>();
+
+        assets.Load_RefData("shop", answers.Add);
+        assets.Load_RefData("missing", answers.Add);
+
+        Assert.Equal(new[] { shop, null }, answers);
+        Assert.Equal(new[] { "Failed Load_RefData from refdata/missing" }, LogProbe.Errors());
+    }
+
+    [Fact]
+    public void Loading_a_scene_warns_and_replaces_the_current_one()
+    {
+        var built = 0;
+        Resources.Store.AddScene("Battle", () => built++);
+        var old = new GameObject("Old");
+
+        new LocalAssetMgr().Load_Scene("Battle");
+
+        Assert.Equal(1, built);
+        Assert.Contains("Load_Scene : Battle", LogProbe.Lines(LogLevel.Warning));
+        Assert.Equal("Battle", SceneManager.GetActiveScene().name);
+        EngineLoop.Tick(Time.FixedDelta);
+        Assert.True(old == null);
+    }
+
+    [Fact]
+    public void The_editor_folder_sits_in_the_streaming_assets_folder_and_init_turns_slashes_into_backslashes()
+    {
+        var assets = new LocalAssetMgr();
+
+        Assert.Equal(Application.streamingAssetsPath + "/Editor", assets.EditorFilePath);
+        assets.Init();
+        Assert.Equal((Application.streamingAssetsPath + "/Editor").Replace('/', '\\'), assets.EditorFilePath);
+    }
+
+    [Fact]
+    public void A_written_file_reads_back_with_its_line_end_and_is_overwritten_by_the_next_write()
+    {
+        var assets = new LocalAssetMgr();
+        assets.CreateOrOpenFile("level", "first");
+        assets.CreateOrOpenFile("level", "第二");
+        string? read = null;
+
+        assets.LoadFile(assets.EditorFilePath, "level", text => read = text);
+
+        Assert.Equal("第二" + Environment.NewLine, read);
+        Assert.True(File.Exists(Path.Combine(Application.streamingAssetsPath, "Editor", "level.dp")));
+        Assert.Empty(LogProbe.Errors());
+    }
+
+    [Fact]
+    public void Reading_a_missing_file_is_logged_and_the_callback_is_not_called()
+    {
+        var called = false;
+
+        new LocalAssetMgr().LoadFile(dataDir, "absent", _ => called = true);
+
+        Assert.False(called);
+        Assert.Single(LogProbe.Errors());
+    }
+
+    [Fact]
+    public void Listing_files_creates_the_folder_and_lists_pngs_before_jpgs()
+    {
+        var assets = new LocalAssetMgr();
+        var folder = Path.Combine(dataDir, "art");
+        Assert.Empty(assets.GetAllPng(folder, SearchOption.TopDirectoryOnly));
+        Assert.True(Directory.Exists(folder));
+
+        File.WriteAllBytes(Path.Combine(folder, "a.jpg"), new byte[1]);
+        File.WriteAllBytes(Path.Combine(folder, "b.png"), new byte[1]);
+        File.WriteAllText(Path.Combine(folder, "c.dp"), "x");
+        Directory.CreateDirectory(Path.Combine(folder, "sub"));
+        File.WriteAllText(Path.Combine(folder, "sub", "d.dp"), "x");
+
+        Assert.Equal(new[] { "b.png", "a.jpg" }, assets.GetAllPng(folder, SearchOption.TopDirectoryOnly).ConvertAll(f => f.Name));
+        Assert.Equal(new[] { "c.dp" }, assets.GetAllDP(folder, SearchOption.TopDirectoryOnly).ConvertAll(f => f.Name));
+        Assert.Equal(new[] { "c.dp", "d.dp" }, assets.GetAllDP(folder, SearchOption.AllDirectories).ConvertAll(f => f.Name));
+    }
+}
