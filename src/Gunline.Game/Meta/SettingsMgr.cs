@@ -1,0 +1,10 @@
+using Gunline.Game.Core;
+
+namespace Gunline.Game.Meta;
+
+public sealed partial class SettingsMgr : Singleton<SettingsMgr>
+{
+    public void Init()
+    {
+    }
+}

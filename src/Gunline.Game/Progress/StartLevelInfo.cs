@@ -1,0 +1,23 @@
+using Gunline.Game.Core;
+
+namespace Gunline.Game.Progress;
+
+public sealed class StartLevelInfo : UpgradeDataInfo
+{
+    public const string LEVEL_DATA = "StartLevelData";
+
+    public override void InitData()
+    {
+        DataType = UpgradeDataType.StartLevel;
+        maxLevel = 39;
+        defaultCost = 100;
+        defaultAttribute = 1f;
+        addAttribute = 1f;
+        saveKey = LEVEL_DATA;
+        StrDes = "StartLevel";
+        desLogName = "startLevel";
+        m_dataLevel = LocalSave.GetInt(saveKey, 0);
+    }
+
+    public override string GetAttributeDes() => LevelDes();
+}
