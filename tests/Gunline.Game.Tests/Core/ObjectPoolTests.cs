@@ -100,7 +100,7 @@ public sealed class ObjectPoolTests
         var fx = AddTemplate("Particle/FxFly", Vector3.Zero);
 
         var fromFolder = Pool.Get("Particle", "FxFly", false)!;
-        Resources.Store.Remove("Particle/FxFly");
+        Resources.Store.Remove(LocalAssetMgr.basic_template + "Particle/FxFly");
         var fromCache = Pool.Get("Other", "FxFly", false)!;
         var noFolder = Pool.Get("FxFly", false)!;
 
