@@ -4,11 +4,11 @@ namespace Gunline.Engine;
 internal static class InputStep
 {
     /// <summary>Step 1 of the tick.</summary>
-    internal static void Step()
-    {
-    }
+    internal static void Step() => PointerInput.Deliver();
 
     internal static void Reset()
     {
+        PointerInput.Reset();
+        EventSystem.Reset();
     }
 }

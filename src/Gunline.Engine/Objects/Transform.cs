@@ -299,6 +299,7 @@ public class Transform : Component
             World.AddRoot(m_gameObject);
         }
 
+        OnParentChanged();
         MarkDirty();
     }
 
@@ -380,6 +381,11 @@ public class Transform : Component
         }
 
         return current;
+    }
+
+    /// <summary>Called when this transform was attached to another parent (or made a root).</summary>
+    internal protected virtual void OnParentChanged()
+    {
     }
 
     /// <summary>Called when a child was added, removed or re-ordered.</summary>
