@@ -151,6 +151,7 @@ public static class EngineLoop
         PhysicsStep.Reset();
         EffectsStep.Reset();
         LayoutStep.Reset();
+        Camera.Reset();
         Time.Reset();
         Random.InitState(1);
         Resources.Reset();
