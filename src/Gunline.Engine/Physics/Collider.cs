@@ -1,13 +1,70 @@
+using System.Numerics;
+
 namespace Gunline.Engine;
 
-/// <summary>Base of every collider. Only enabled colliders of active objects take part in physics.</summary>
+/// <summary>
+/// Base of every collider. Only enabled colliders of active objects take part in physics and queries.
+/// A trigger reports overlaps (<c>OnTriggerEnter</c>/<c>OnTriggerExit</c>) and never blocks; a solid collider
+/// blocks bodies and reports <c>OnCollisionEnter</c> when a collider with a rigid body starts touching it.
+/// Events go to the enabled behaviours on the collider's own object.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool isTrigger;
 
+    /// <summary>
+    /// Opt-in sweep for fast movers: the collider is tested along the whole way from where it stood at the previous
+    /// physics step, so it cannot pass through a thin collider. Activation, re-parenting and <see cref="ResetSweep"/>
+    /// start it afresh from the current place.
+    /// </summary>
+    public bool sweep;
+
+    /// <summary>Restitution of contacts with this collider, 0 (dead) to 1 (elastic); pairs use the larger.</summary>
+    public float bounciness;
+
+    /// <summary>Friction coefficient of contacts with this collider; pairs use the average.</summary>
+    public float friction = 0.6f;
+
     private bool m_enabled = true;
 
+    [NotCloned]
+    internal int epoch;
+
+    [NotCloned]
+    internal bool sweepValid;
+
+    [NotCloned]
+    internal Vector3 sweepOrigin;
+
+    [NotCloned]
+    internal Vector3 sweepDelta;
+
+    [NotCloned]
+    internal bool registered;
+
+    [NotCloned]
+    internal bool stepActive;
+
+    [NotCloned]
+    internal Rigidbody? body;
+
+    [NotCloned]
+    internal int bodyStamp = -1;
+
+    [NotCloned]
+    internal ColliderShape[] shapes = new ColliderShape[1];
+
+    [NotCloned]
+    internal Aabb[] shapeBounds = new Aabb[1];
+
+    [NotCloned]
+    internal int shapeCount = 1;
+
+    [NotCloned]
+    internal Aabb worldBounds;
+
+    /// <summary>Whether the collider takes part; disabling sends exits to the other sides of its overlaps.</summary>
     public bool enabled
     {
         get => m_enabled;
@@ -24,8 +81,92 @@ public abstract class Collider : Component
     /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
-    /// <summary>Called when <see cref="enabled"/> changes (physics sends exits here).</summary>
+    /// <summary>World-space bounds at the live pose.</summary>
+    public (Vector3 min, Vector3 max) bounds
+    {
+        get
+        {
+            UpdateShapes();
+            return (worldBounds.min, worldBounds.max);
+        }
+    }
+
+    /// <summary>Enabled, alive, and its object active in the scene.</summary>
+    internal bool Participates => m_enabled && !destroyed && m_gameObject.activeInHierarchy;
+
+    /// <summary>Forgets the previous position, so that the next step does not sweep across a teleport.</summary>
+    public void ResetSweep() => sweepValid = false;
+
+    /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        UpdateShapes();
+        return ClosestPointCached(point);
+    }
+
+    /// <summary>Like <see cref="ClosestPoint"/> on the shapes computed last.</summary>
+    internal Vector3 ClosestPointCached(Vector3 point)
+    {
+        var best = point;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < shapeCount; i++)
+        {
+            var q = shapes[i].ClosestPoint(point);
+            var d = Vector3.DistanceSquared(q, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = q;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Computes the world shapes and bounds from the live transform.</summary>
+    internal abstract void UpdateShapes();
+
+    /// <summary>Sets a single world shape and the bounds that enclose it.</summary>
+    internal void SetSingleShape(in ColliderShape shape)
+    {
+        shapeCount = 1;
+        shapes[0] = shape;
+        shapeBounds[0] = shape.Bounds();
+        worldBounds = shapeBounds[0];
+    }
+
     internal protected virtual void OnEnabledChanged()
     {
+        if (!m_enabled)
+        {
+            Leave();
+        }
+        else
+        {
+            sweepValid = false;
+        }
+    }
+
+    internal protected override void OnAttached() => PhysicsStep.Register(this);
+
+    internal protected override void OnActivityChanged(bool active)
+    {
+        if (active)
+        {
+            sweepValid = false;
+        }
+        else
+        {
+            Leave();
+        }
+    }
+
+    internal protected override void OnFreed() => PhysicsStep.Unregister(this);
+
+    private void Leave()
+    {
+        // Overlaps recorded before this point are ended at the next step, with the exit going to the other side only.
+        epoch++;
+        sweepValid = false;
     }
 }

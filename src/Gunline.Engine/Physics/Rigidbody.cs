@@ -2,17 +2,70 @@ using System.Numerics;
 
 namespace Gunline.Engine;
 
-/// <summary>A body moved by physics (gravity on, not kinematic, mass 1 by default).</summary>
+/// <summary>
+/// A body moved by physics: gravity on, not kinematic, mass 1 by default. A kinematic body follows its transform
+/// (it pushes bodies and reports collisions but is not pushed). A non-kinematic body owns its world pose: it keeps
+/// it even when a parent moves, and game code that sets its transform teleports it. Contacts use the colliders on
+/// its object and on descendants without a body of their own. Slow bodies in contact fall asleep; a force, a
+/// velocity or the loss of their support wakes them.
+/// </summary>
 public sealed class Rigidbody : Component
 {
     public float mass = 1f;
     public bool useGravity = true;
-    public Vector3 velocity;
-    public Vector3 angularVelocity;
     public float drag;
     public float angularDrag = 0.05f;
 
+    /// <summary>Spin applied to the rotation in radians per second (contacts do not turn the body).</summary>
+    public Vector3 angularVelocity;
+
+    [NotCloned]
+    internal Vector3 m_velocity;
     private bool m_isKinematic;
+
+    [NotCloned]
+    internal Vector3 pendingAcceleration;
+
+    [NotCloned]
+    internal bool poseValid;
+
+    [NotCloned]
+    internal Vector3 pose;
+
+    [NotCloned]
+    internal Quaternion poseRotation = Quaternion.Identity;
+
+    [NotCloned]
+    internal Vector3 writtenLocalPosition;
+
+    [NotCloned]
+    internal Quaternion writtenLocalRotation;
+
+    [NotCloned]
+    internal Vector3 kinematicVelocity;
+
+    [NotCloned]
+    internal bool asleep;
+
+    [NotCloned]
+    internal float slowTime;
+
+    [NotCloned]
+    internal int contactFrame;
+
+    [NotCloned]
+    internal int depth;
+
+    /// <summary>Linear velocity in units per second; setting it wakes the body.</summary>
+    public Vector3 velocity
+    {
+        get => m_velocity;
+        set
+        {
+            m_velocity = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>A kinematic body is moved by its transform only. Turning it off keeps the pose with zero velocity.</summary>
     public bool isKinematic
@@ -22,11 +75,103 @@ public sealed class Rigidbody : Component
         {
             if (m_isKinematic && !value)
             {
-                velocity = Vector3.Zero;
+                m_velocity = Vector3.Zero;
                 angularVelocity = Vector3.Zero;
+                pendingAcceleration = Vector3.Zero;
+                poseValid = false;
+                WakeUp();
             }
 
             m_isKinematic = value;
         }
+    }
+
+    /// <summary>The body's world position (the physics pose for a non-kinematic body).</summary>
+    public Vector3 position => !m_isKinematic && poseValid ? pose : transform.position;
+
+    /// <summary>True while the body rests without being simulated.</summary>
+    public bool IsSleeping() => asleep;
+
+    public void WakeUp()
+    {
+        asleep = false;
+        slowTime = 0f;
+    }
+
+    public void Sleep()
+    {
+        asleep = true;
+        m_velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Adds a force (over the next step) or an instant impulse or velocity change; ignored on kinematic bodies.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (m_isKinematic)
+        {
+            return;
+        }
+
+        var inverseMass = mass > 0f ? 1f / mass : 0f;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                pendingAcceleration += force * inverseMass;
+                break;
+            case ForceMode.Acceleration:
+                pendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                m_velocity += force * inverseMass;
+                break;
+            default:
+                m_velocity += force;
+                break;
+        }
+
+        WakeUp();
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="explosionPosition"/> (moved down by <paramref name="upwardsModifier"/>,
+    /// which lifts the push), scaled down linearly to nothing at <paramref name="explosionRadius"/> (0: no fall-off).
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var centre = position;
+        var distance = Vector3.Distance(centre, explosionPosition);
+        if (explosionRadius > 0f && distance > explosionRadius)
+        {
+            return;
+        }
+
+        var from = explosionPosition - (Vector3.UnitY * upwardsModifier);
+        var direction = MathUtil.SafeNormalize(centre - from);
+        if (direction == Vector3.Zero)
+        {
+            direction = Vector3.UnitY;
+        }
+
+        var scale = explosionRadius > 0f ? 1f - (distance / explosionRadius) : 1f;
+        AddForce(direction * (explosionForce * scale), mode);
+    }
+
+    /// <summary>Moves a non-kinematic body to a place at once (no sweep across the jump).</summary>
+    public void MovePosition(Vector3 position)
+    {
+        transform.position = position;
+        poseValid = false;
+        PhysicsStep.ResetSweeps(transform);
+    }
+
+    internal protected override void OnAttached() => PhysicsStep.Register(this);
+
+    internal protected override void OnFreed() => PhysicsStep.Unregister(this);
+
+    internal protected override void OnActivityChanged(bool active)
+    {
+        poseValid = false;
+        WakeUp();
     }
 }

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Gunline.Engine;
+
+/// <summary>A sphere of <see cref="radius"/> around <see cref="center"/> in the object's local frame; the radius grows with the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    internal override void UpdateShapes()
+    {
+        var t = transform;
+        var s = Vector3.Abs(t.lossyScale);
+        var scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        SetSingleShape(ColliderShape.Sphere(Vector3.Transform(center, t.localToWorldMatrix), radius * scale));
+    }
+}
