@@ -678,6 +678,11 @@ internal static class PhysicsStep
         }
 
         pb = b is null ? j.connectedAnchor : b.pose + Vector3.Transform(j.connectedAnchor, b.poseRotation);
+        if (a.asleep && (b is null || b.asleep))
+        {
+            return false;
+        }
+
         if (j.distance < 0f)
         {
             j.distance = Vector3.Distance(pa, pb);
@@ -784,6 +789,24 @@ internal static class PhysicsStep
             else
             {
                 b.slowTime = 0f;
+            }
+        }
+
+        // A figure sleeps as a whole: an awake body keeps the bodies linked to it awake.
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            var own = j.GetComponent<Rigidbody>();
+            var other = j.connectedBody;
+            if (own is null || other is null || !j.enabled)
+            {
+                continue;
+            }
+
+            if (own.asleep != other.asleep)
+            {
+                own.WakeUp();
+                other.WakeUp();
             }
         }
     }

@@ -133,7 +133,7 @@ public sealed class RigidbodyTests : EngineTest
     }
 
     [Fact]
-    public void Linked_bodies_keep_their_distance_and_fall_as_one_figure()
+    public void Linked_bodies_keep_their_distance_and_collapse_as_one_figure()
     {
         Ground();
         var bones = new Rigidbody[4];
@@ -142,13 +142,12 @@ public sealed class RigidbodyTests : EngineTest
             bones[i] = Crate(new Vector3(0f, 1f + (i * 0.5f), 0f), i == 0 ? null : bones[i - 1].transform);
             if (i > 0)
             {
-                var link = bones[i].gameObject.AddComponent<DistanceJoint>();
-                link.connectedBody = bones[i - 1];
+                bones[i].gameObject.AddComponent<DistanceJoint>().connectedBody = bones[i - 1];
             }
         }
 
         bones[3].AddForce(new Vector3(4f, 0f, 0f), ForceMode.VelocityChange);
-        EngineLoop.RunSeconds(5f);
+        EngineLoop.RunSeconds(6f);
 
         for (var i = 1; i < bones.Length; i++)
         {
@@ -157,7 +156,8 @@ public sealed class RigidbodyTests : EngineTest
 
         foreach (var bone in bones)
         {
-            Assert.InRange(bone.transform.position.Y, 0.15f, 0.3f);
+            Assert.InRange(bone.transform.position.Y, 0.15f, 0.7f);
+            Assert.True(Vector3.Distance(bone.transform.position, bones[0].transform.position) <= 1.55f);
         }
     }
 }

@@ -163,9 +163,9 @@ public sealed class TriggerEventTests : EngineTest
         var first = scene.Box("First", Vector3.Zero, Vector3.One);
         scene.Box("Second", Vector3.Zero, Vector3.One);
         var shot = scene.Projectile("Shot", new Vector3(0f, 0f, -5f), sweep: true);
-        first.GetComponent<EventRecorder>()!.onEnter = other => other.gameObject.SetActive(false);
         Tick();
         scene.Journal.Clear();
+        first.GetComponent<EventRecorder>()!.onEnter = other => other.gameObject.SetActive(false);
         shot.transform.position = Vector3.Zero;
         Tick(2);
 

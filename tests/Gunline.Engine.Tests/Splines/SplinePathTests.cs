@@ -56,10 +56,9 @@ public sealed class SplinePathTests : EngineTest
         Assert.Equal(new Vector3(10f, 0f, 40f), path.GetPosition(path.length));
         var nearest = path.GetNearestDistance(new Vector3(10f, 0f, 20f));
         Assert.True(Vector3.Distance(new Vector3(10f, 0f, 20f), path.GetPosition(nearest)) < 0.2f);
-        for (var i = 0; i <= 20; i++)
+        for (var d = 0f; d < path.length - 0.5f; d += 0.5f)
         {
-            var d = path.length * i / 20f;
-            Assert.Equal(0.25f * path.length, Vector3.Distance(path.GetPosition(d), path.GetPosition(d + (0.25f * path.length))), 0);
+            Assert.Equal(0.5f, Vector3.Distance(path.GetPosition(d), path.GetPosition(d + 0.5f)), 2);
         }
     }
 
