@@ -8,7 +8,7 @@ namespace Gunline.Engine;
 /// that targets it, times the alpha of the canvas groups above it. A graphic with <see cref="raycastTarget"/>
 /// set is a target of pointer events even when fully transparent.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private Color m_color = Color.white;
 

@@ -154,7 +154,7 @@ public sealed class AnimatorTests : EngineTest
         var root = new GameObject("enemy");
         var mesh = root.AddComponent<MeshRenderer>();
         mesh.sharedMaterial = shared;
-        var badge = new GameObject("bg02", root.transform).AddComponent<TintedThing>();
+        var badge = GameObject.CreateUI("bg02", root.transform).AddComponent<Image>();
         var warning = new AnimationClip("warning");
         warning.AddTrack("", AnimatedProperty.MaterialColor).Key(0f, Color.red).Key(0.5f, Color.red);
         warning.AddTrack("bg02", AnimatedProperty.GraphicColor).Key(0f, Color.yellow).Key(0.5f, Color.yellow);
@@ -304,10 +304,5 @@ public sealed class AnimatorTests : EngineTest
         controller.AddTrigger("Attack", "AttackType", (1, "Attack1"), (2, "Attack2"));
         hand.AddComponent<Animator>().runtimeAnimatorController = controller;
         return (hand, gun);
-    }
-
-    private sealed class TintedThing : Behaviour, IColorTarget
-    {
-        public Color color { get; set; } = Color.white;
     }
 }
