@@ -44,6 +44,18 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
 
     public GameObject? Load_UITemplate(string name) => Load<GameObject>(basic_ui + basic_template + name, "Failed " + nameof(Load_UITemplate) + " from ");
 
+    public Sprite? Load_UISprite(string pack, string name)
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, "Atlas/{0}/{1}", pack, name);
+        var sprite = Resources.Load<Sprite>(path);
+        if (sprite == null)
+        {
+            Log.Error("Load_UISprite: sprite = " + path + ", failed!");
+        }
+
+        return sprite;
+    }
+
     public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");
 
     public GameObject? Load_Avatar(string name) => Load<GameObject>("Atlas/Avatar/" + name, "Failed " + nameof(Load_Avatar) + " from ");
@@ -73,6 +85,19 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         }
     }
 
+    public void CreatPng(string name, Sprite texture)
+    {
+        try
+        {
+            Directory.CreateDirectory(EditorFilePath);
+            File.WriteAllBytes(EditorFilePath + "//" + name + ".png", PngImage.Encode(texture));
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
     public void LoadFile(string filePath, string name, Action<string>? callback)
     {
         string text;
@@ -87,6 +112,33 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         }
 
         callback?.Invoke(text);
+    }
+
+    /// <summary>
+    /// Reads an image file (the name carries its extension). Bytes that are not a readable PNG are logged and
+    /// give a 1×1 image, as an image that failed to load would.
+    /// </summary>
+    public void LoadPng(string filePath, string name, Action<Sprite>? callback)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath + "//" + name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.ToString());
+            return;
+        }
+
+        var image = PngImage.Decode(bytes, name, out var error);
+        if (image == null)
+        {
+            Log.Error("LoadPng " + name + " failed: " + error);
+            image = new Sprite(name, 1, 1);
+        }
+
+        callback?.Invoke(image);
     }
 
     public List<FileInfo> GetAllDP(string path, SearchOption searchOption) => GetFiles(path, searchOption, "*.dp");

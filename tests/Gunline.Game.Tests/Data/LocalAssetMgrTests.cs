@@ -79,17 +79,23 @@ public sealed class LocalAssetMgrTests : IDisposable
         Resources.Store.Add("Sound/Shot", clip);
         Resources.Store.Add("Materials/Skybox", material);
 
+        var icon = new Sprite("Icon", 2, 2);
+        Resources.Store.Add("Atlas/Common/Icon", icon);
+
+        Assert.Same(icon, assets.Load_UISprite("Common", "Icon"));
         Assert.Same(clip, assets.Load_Music("Shot"));
         Assert.Same(material, assets.Load_Asset<Material>("Materials", "Skybox"));
         Assert.Empty(LogProbe.Errors());
 
         Assert.True(assets.Load_Music("Boom") == null);
+        Assert.True(assets.Load_UISprite("Common", "Star") == null);
         Assert.True(assets.Load_Asset<Material>("Materials", "Sea") == null);
         Assert.True(assets.Load_Asset<AudioClip>("Materials", "Skybox") == null);
         Assert.Equal(
             new[]
             {
                 "Failed Load_Music from Sound/Boom",
+                "Load_UISprite: sprite = Atlas/Common/Star, failed!",
                 "Failed Load_Asset from Materials/Sea",
                 "Failed Load_Asset from Materials/Skybox",
             },
@@ -180,5 +186,68 @@ public sealed class LocalAssetMgrTests : IDisposable
         Assert.Equal(new[] { "b.png", "a.jpg" }, assets.GetAllPng(folder, SearchOption.TopDirectoryOnly).ConvertAll(f => f.Name));
         Assert.Equal(new[] { "c.dp" }, assets.GetAllDP(folder, SearchOption.TopDirectoryOnly).ConvertAll(f => f.Name));
         Assert.Equal(new[] { "c.dp", "d.dp" }, assets.GetAllDP(folder, SearchOption.AllDirectories).ConvertAll(f => f.Name));
+    }
+
+    // 5×4 RGB, rows filtered Sub, Up, Average and Paeth; pixel (x, y) = (50x + 13y, 7x + 60y, 255 − 30x − 20y).
+    private const string FilteredRgbPng =
+        "iVBORw0KGgoAAAANSUhEUgAAAAUAAAAECAIAAADJUWIXAAAAJElEQVR4nGNkYPhvxP4Ijph4bd4gI2aRqCQFpedwxAISZkcgAL2XFiiT+/WvAAAAAElFTkSuQmCC";
+
+    [Fact]
+    public void A_written_image_reads_back_pixel_for_pixel()
+    {
+        var assets = new LocalAssetMgr();
+        var image = new Sprite("shot", 3, 2);
+        image.SetPixel(0, 0, new Color32(255, 0, 0, 255));
+        image.SetPixel(2, 1, new Color32(10, 20, 30, 40));
+        Sprite? read = null;
+
+        assets.CreatPng("shot", image);
+        assets.LoadPng(assets.EditorFilePath, "shot.png", s => read = s);
+
+        Assert.NotNull(read);
+        Assert.Equal((3, 2), (read.width, read.height));
+        Assert.Equal(image.pixels, read.pixels);
+        Assert.Empty(LogProbe.Errors());
+    }
+
+    [Fact]
+    public void An_image_with_every_row_filter_decodes_to_its_pixels()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllBytes(Path.Combine(dataDir, "rgb.png"), Convert.FromBase64String(FilteredRgbPng));
+        Sprite? read = null;
+
+        new LocalAssetMgr().LoadPng(dataDir, "rgb.png", s => read = s);
+
+        Assert.NotNull(read);
+        Assert.Equal((5, 4), (read.width, read.height));
+        Assert.Equal(new Color32(239, 208, 75, 255), read.GetPixel(4, 3));
+        Assert.Equal(new Color32(76, 127, 185, 255), read.GetPixel(1, 2));
+        Assert.Equal(new Color32(0, 0, 255, 255), read.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_image_are_logged_and_give_a_one_pixel_image()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "a.jpg"), "not an image");
+        Sprite? read = null;
+
+        new LocalAssetMgr().LoadPng(dataDir, "a.jpg", s => read = s);
+
+        Assert.NotNull(read);
+        Assert.Equal((1, 1), (read.width, read.height));
+        Assert.Single(LogProbe.Errors());
+    }
+
+    [Fact]
+    public void A_missing_image_is_logged_and_the_callback_is_not_called()
+    {
+        var called = false;
+
+        new LocalAssetMgr().LoadPng(dataDir, "absent.png", _ => called = true);
+
+        Assert.False(called);
+        Assert.Single(LogProbe.Errors());
     }
 }
