@@ -11,9 +11,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     public void Clear() => Send.UnregisterMsg(SendType.TimeUpdate, OnTimeUpdate);
 
+    /// <summary>Receives the time as one float; nothing uses it yet.</summary>
     public void OnTimeUpdate(object[] args)
     {
-        _ = (float)args[0];
     }
 
     /// <summary>Time since 1 January 1970 UTC, in whole seconds or in milliseconds.</summary>
