@@ -182,6 +182,18 @@ public static partial class ToolMgr
         return points;
     }
 
+    /// <summary>Where the ray from the camera through a screen point first meets the named layer, or nothing.</summary>
+    public static Vector3? RayToPoint(Vector2 screenPos, float RAY_DIS, string layerName, Camera camera)
+    {
+        if (camera == null)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(new Vector3(screenPos, 0));
+        return Physics.Raycast(ray, out var hit, RAY_DIS, LayerMask.GetMask(layerName)) ? hit.point : null;
+    }
+
     public static void ShowRate()
     {
         RatePlugin.ShowRate();

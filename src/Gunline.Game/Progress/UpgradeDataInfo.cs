@@ -31,6 +31,8 @@ public abstract class UpgradeDataInfo
 
     public string StrDes { get; set; } = "";
 
+    public Sprite? SpIcon { get; set; }
+
     public UpgradeDataType DataType { get; set; }
 
     public int DataLevel

@@ -185,6 +185,24 @@ public sealed class ToolMgrTests
     }
 
     [Fact]
+    public void A_screen_ray_finds_only_the_named_layer_within_its_length()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var enemy = new GameObject("Enemy") { layer = LayerMask.NameToLayer("Enemy") };
+        enemy.transform.position = new Vector3(0, 0, 10);
+        enemy.AddComponent<BoxCollider>();
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+
+        var hit = ToolMgr.RayToPoint(centre, 20, "Enemy", camera);
+
+        Assert.NotNull(hit);
+        AssertNear(new Vector2(0, 9.5f), new Vector2(hit!.Value.X, hit.Value.Z));
+        Assert.Null(ToolMgr.RayToPoint(centre, 5, "Enemy", camera));
+        Assert.Null(ToolMgr.RayToPoint(centre, 20, "Road", camera));
+        Assert.Null(ToolMgr.RayToPoint(new Vector2(0, 0), 20, "Enemy", camera));
+    }
+
+    [Fact]
     public void Showing_the_rating_prompt_is_logged()
     {
         ToolMgr.ShowRate();
