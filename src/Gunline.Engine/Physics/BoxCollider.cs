@@ -10,6 +10,11 @@ public sealed class BoxCollider : Collider
 
     internal override void UpdateShapes()
     {
+        if (ShapesCurrent(center, size))
+        {
+            return;
+        }
+
         var t = transform;
         var m = t.localToWorldMatrix;
         var half = size * 0.5f * t.lossyScale;

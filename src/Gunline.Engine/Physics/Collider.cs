@@ -64,6 +64,32 @@ public abstract class Collider : Component
     [NotCloned]
     internal Aabb worldBounds;
 
+    /// <summary>The bounds the broad phase uses this step: the world bounds, grown over the sweep.</summary>
+    [NotCloned]
+    internal Aabb stepBounds;
+
+    /// <summary>Bumped whenever the world shapes are recomputed with a different result.</summary>
+    [NotCloned]
+    internal int shapeStamp;
+
+    [NotCloned]
+    internal int gatherStamp = -1;
+
+    [NotCloned]
+    internal bool moved;
+
+    [NotCloned]
+    private int cachedVersion = -1;
+
+    [NotCloned]
+    private Transform? cachedTransform;
+
+    [NotCloned]
+    private Vector3 cachedFirst;
+
+    [NotCloned]
+    private Vector3 cachedSecond;
+
     /// <summary>Whether the collider takes part; disabling sends exits to the other sides of its overlaps.</summary>
     public bool enabled
     {
@@ -125,6 +151,26 @@ public abstract class Collider : Component
 
     /// <summary>Computes the world shapes and bounds from the live transform.</summary>
     internal abstract void UpdateShapes();
+
+    /// <summary>
+    /// True when the shapes computed for this transform state and these parameters are still valid; otherwise
+    /// records them as the new state (the caller then recomputes).
+    /// </summary>
+    internal bool ShapesCurrent(Vector3 first, Vector3 second)
+    {
+        var t = transform;
+        if (ReferenceEquals(t, cachedTransform) && t.version == cachedVersion && first == cachedFirst && second == cachedSecond)
+        {
+            return true;
+        }
+
+        cachedTransform = t;
+        cachedVersion = t.version;
+        cachedFirst = first;
+        cachedSecond = second;
+        shapeStamp++;
+        return false;
+    }
 
     /// <summary>Sets a single world shape and the bounds that enclose it.</summary>
     internal void SetSingleShape(in ColliderShape shape)

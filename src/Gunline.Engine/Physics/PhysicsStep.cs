@@ -29,12 +29,14 @@ internal static class PhysicsStep
     private static readonly List<SolverContact> contacts = new(256);
     private static readonly List<Rigidbody> dynamicBodies = new(256);
     private static readonly HashSet<ulong> linkedBodies = new();
+    private static readonly Comparison<PairState> StaleOrder = static (x, y) => x.key.CompareTo(y.key);
+    private static readonly Comparison<PairHit> EnterOrder = static (x, y) => x.key.CompareTo(y.key);
     private static readonly Collision collisionA = new();
     private static readonly Collision collisionB = new();
 
+    private static readonly BroadPhase broadPhase = new();
+    private static readonly List<(int a, int b)> candidates = new(2048);
     private static Collider[] active = new Collider[1024];
-    private static float[] sortKeys = new float[1024];
-    private static int[] sortOrder = new int[1024];
     private static int activeCount;
     private static int frame;
     private static int bodyStamp;
@@ -306,8 +308,6 @@ internal static class PhysicsStep
         {
             var size = Math.Max(colliders.Count, active.Length * 2);
             active = new Collider[size];
-            sortKeys = new float[size];
-            sortOrder = new int[size];
         }
 
         Array.Clear(active, 0, activeCount);
@@ -330,15 +330,18 @@ internal static class PhysicsStep
                 c.bodyStamp = bodyStamp;
             }
 
+            c.moved = c.shapeStamp != c.gatherStamp;
+            c.gatherStamp = c.shapeStamp;
             c.sweepDelta = Vector3.Zero;
+            c.stepBounds = c.worldBounds;
             if (c.sweep && c.sweepValid && c.shapeCount == 1)
             {
                 var delta = c.shapes[0].center - c.sweepOrigin;
                 if (delta.LengthSquared() > 1e-12f)
                 {
                     c.sweepDelta = delta;
-                    c.shapeBounds[0] = Aabb.Union(c.shapeBounds[0], c.shapeBounds[0].Offset(-delta));
-                    c.worldBounds = c.shapeBounds[0];
+                    c.stepBounds = Aabb.Union(c.worldBounds, c.worldBounds.Offset(-delta));
+                    c.moved = true;
                 }
             }
 
@@ -371,52 +374,21 @@ internal static class PhysicsStep
     {
         hits.Clear();
         contacts.Clear();
-        var n = activeCount;
-        if (n < 2)
+        candidates.Clear();
+        if (activeCount < 2)
         {
             return;
         }
 
-        var axis = SpreadAxis(n);
-        for (var i = 0; i < n; i++)
+        broadPhase.Collect(active, activeCount, candidates);
+        for (var i = 0; i < candidates.Count; i++)
         {
-            sortKeys[i] = Component(active[i].worldBounds.min, axis);
-            sortOrder[i] = i;
+            var (a, b) = candidates[i];
+            Consider(active[a], active[b]);
         }
 
-        Array.Sort(sortKeys, sortOrder, 0, n);
-        for (var ii = 0; ii < n; ii++)
-        {
-            var a = active[sortOrder[ii]];
-            var end = Component(a.worldBounds.max, axis);
-            for (var jj = ii + 1; jj < n && sortKeys[jj] <= end; jj++)
-            {
-                var b = active[sortOrder[jj]];
-                if (a.worldBounds.Overlaps(b.worldBounds))
-                {
-                    Consider(a, b);
-                }
-            }
-        }
+        candidates.Clear();
     }
-
-    private static int SpreadAxis(int n)
-    {
-        var sum = Vector3.Zero;
-        var sumSq = Vector3.Zero;
-        for (var i = 0; i < n; i++)
-        {
-            var bounds = active[i].worldBounds;
-            var c = (bounds.min + bounds.max) * 0.5f;
-            sum += c;
-            sumSq += c * c;
-        }
-
-        var variance = (sumSq / n) - ((sum / n) * (sum / n));
-        return variance.X >= variance.Y ? (variance.X >= variance.Z ? 0 : 2) : (variance.Y >= variance.Z ? 1 : 2);
-    }
-
-    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : (axis == 1 ? v.Y : v.Z);
 
     private static void Consider(Collider a, Collider b)
     {
@@ -449,6 +421,24 @@ internal static class PhysicsStep
             (a, b) = (b, a);
         }
 
+        var key = Key(a, b);
+        if (!a.moved && !b.moved)
+        {
+            // Neither moved since the last step: a known overlap still holds.
+            ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            if (!Unsafe.IsNullRef(ref known) && known.trigger == trigger && known.epochA == a.epoch && known.epochB == b.epoch)
+            {
+                known.frame = frame;
+                if (!trigger)
+                {
+                    MarkContact(a.body);
+                    MarkContact(b.body);
+                }
+
+                return;
+            }
+        }
+
         if (!AnyOverlap(a, b))
         {
             return;
@@ -456,7 +446,7 @@ internal static class PhysicsStep
 
         var hit = new PairHit
         {
-            key = Key(a, b),
+            key = key,
             a = a,
             b = b,
             epochA = a.epoch,
@@ -501,8 +491,8 @@ internal static class PhysicsStep
         var relative = a.sweepDelta - b.sweepDelta;
         for (var i = 0; i < a.shapeCount; i++)
         {
-            ref readonly var boundsA = ref a.shapeBounds[i];
-            if (!boundsA.Overlaps(b.worldBounds))
+            var boundsA = a.shapeCount == 1 ? a.stepBounds : a.shapeBounds[i];
+            if (!boundsA.Overlaps(b.stepBounds))
             {
                 continue;
             }
@@ -511,7 +501,7 @@ internal static class PhysicsStep
             sa.center -= a.sweepDelta;
             for (var j = 0; j < b.shapeCount; j++)
             {
-                if (!boundsA.Overlaps(b.shapeBounds[j]))
+                if (!boundsA.Overlaps(b.shapeCount == 1 ? b.stepBounds : b.shapeBounds[j]))
                 {
                     continue;
                 }
@@ -860,7 +850,7 @@ internal static class PhysicsStep
 
         if (stale.Count > 0)
         {
-            stale.Sort(PairKeyComparer.Instance);
+            CollectionsMarshal.AsSpan(stale).Sort(StaleOrder);
             for (var i = 0; i < stale.Count; i++)
             {
                 pairs.Remove(stale[i].key);
@@ -893,7 +883,7 @@ internal static class PhysicsStep
             return;
         }
 
-        enters.Sort(PairKeyComparer.Instance);
+        CollectionsMarshal.AsSpan(enters).Sort(EnterOrder);
         for (var i = 0; i < enters.Count; i++)
         {
             var h = enters[i];

@@ -82,13 +82,45 @@ internal static class ShapeTests
 
     private static bool BoxBox(in ColliderShape a, Vector3 delta, in ColliderShape b)
     {
+        // Separating axes in A's frame: A's faces, B's faces, then the nine edge pairs (unnormalized, which
+        // leaves the times of the sweep unchanged).
+        Span<float> r = stackalloc float[9];
+        Span<float> abs = stackalloc float[9];
+        Frame(a, b, r, abs);
         var rel = a.center - b.center;
+        Span<float> t = stackalloc float[3];
+        Span<float> v = stackalloc float[3];
+        Span<float> ha = stackalloc float[3];
+        Span<float> hb = stackalloc float[3];
+        t[0] = Vector3.Dot(rel, a.axisX);
+        t[1] = Vector3.Dot(rel, a.axisY);
+        t[2] = Vector3.Dot(rel, a.axisZ);
+        v[0] = Vector3.Dot(delta, a.axisX);
+        v[1] = Vector3.Dot(delta, a.axisY);
+        v[2] = Vector3.Dot(delta, a.axisZ);
+        ha[0] = a.half.X;
+        ha[1] = a.half.Y;
+        ha[2] = a.half.Z;
+        hb[0] = b.half.X;
+        hb[1] = b.half.Y;
+        hb[2] = b.half.Z;
         var enter = 0f;
         var exit = 1f;
         for (var i = 0; i < 3; i++)
         {
-            if (!AxisInterval(a, b, a.Axis(i), rel, delta, ref enter, ref exit) ||
-                !AxisInterval(a, b, b.Axis(i), rel, delta, ref enter, ref exit))
+            var rb = (hb[0] * abs[(i * 3) + 0]) + (hb[1] * abs[(i * 3) + 1]) + (hb[2] * abs[(i * 3) + 2]);
+            if (!Clip(t[i], v[i], ha[i] + rb, ref enter, ref exit))
+            {
+                return false;
+            }
+        }
+
+        for (var j = 0; j < 3; j++)
+        {
+            var s = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
+            var w = (v[0] * r[j]) + (v[1] * r[3 + j]) + (v[2] * r[6 + j]);
+            var ra = (ha[0] * abs[j]) + (ha[1] * abs[3 + j]) + (ha[2] * abs[6 + j]);
+            if (!Clip(s, w, ra + hb[j], ref enter, ref exit))
             {
                 return false;
             }
@@ -96,10 +128,17 @@ internal static class ShapeTests
 
         for (var i = 0; i < 3; i++)
         {
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
             for (var j = 0; j < 3; j++)
             {
-                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
-                if (axis.LengthSquared() > 1e-8f && !AxisInterval(a, b, axis, rel, delta, ref enter, ref exit))
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var s = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
+                var w = (v[i2] * r[(i1 * 3) + j]) - (v[i1] * r[(i2 * 3) + j]);
+                var ra = (ha[i1] * abs[(i2 * 3) + j]) + (ha[i2] * abs[(i1 * 3) + j]);
+                var rb = (hb[j1] * abs[(i * 3) + j2]) + (hb[j2] * abs[(i * 3) + j1]);
+                if (!Clip(s, w, ra + rb, ref enter, ref exit))
                 {
                     return false;
                 }
@@ -109,8 +148,22 @@ internal static class ShapeTests
         return true;
     }
 
-    private static bool AxisInterval(in ColliderShape a, in ColliderShape b, Vector3 axis, Vector3 rel, Vector3 delta, ref float enter, ref float exit) =>
-        Clip(Vector3.Dot(rel, axis), Vector3.Dot(delta, axis), a.ProjectedRadius(axis) + b.ProjectedRadius(axis), ref enter, ref exit);
+    /// <summary>r[i*3+j] = A axis i · B axis j; abs adds a little so that near-parallel edges stay conservative.</summary>
+    private static void Frame(in ColliderShape a, in ColliderShape b, Span<float> r, Span<float> abs)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var ai = a.Axis(i);
+            r[(i * 3) + 0] = Vector3.Dot(ai, b.axisX);
+            r[(i * 3) + 1] = Vector3.Dot(ai, b.axisY);
+            r[(i * 3) + 2] = Vector3.Dot(ai, b.axisZ);
+        }
+
+        for (var k = 0; k < 9; k++)
+        {
+            abs[k] = MathF.Abs(r[k]) + 1e-6f;
+        }
+    }
 
     /// <summary>The contact of two overlapping shapes (normal from <paramref name="b"/> towards <paramref name="a"/>), or false.</summary>
     public static bool Touch(in ColliderShape a, in ColliderShape b, out Contact contact)
@@ -195,44 +248,90 @@ internal static class ShapeTests
     private static bool BoxBoxContact(in ColliderShape a, in ColliderShape b, out Contact contact)
     {
         contact = default;
+        Span<float> r = stackalloc float[9];
+        Span<float> abs = stackalloc float[9];
+        Frame(a, b, r, abs);
         var rel = a.center - b.center;
+        Span<float> t = stackalloc float[3];
+        Span<float> ha = stackalloc float[3];
+        Span<float> hb = stackalloc float[3];
+        t[0] = Vector3.Dot(rel, a.axisX);
+        t[1] = Vector3.Dot(rel, a.axisY);
+        t[2] = Vector3.Dot(rel, a.axisZ);
+        ha[0] = a.half.X;
+        ha[1] = a.half.Y;
+        ha[2] = a.half.Z;
+        hb[0] = b.half.X;
+        hb[1] = b.half.Y;
+        hb[2] = b.half.Z;
+
         var bestDepth = float.MaxValue;
         var bestAxis = Vector3.UnitY;
-        for (var k = 0; k < 15; k++)
+        for (var j = 0; j < 3; j++)
         {
-            Vector3 axis;
-            if (k < 3)
-            {
-                axis = b.Axis(k);
-            }
-            else if (k < 6)
-            {
-                axis = a.Axis(k - 3);
-            }
-            else
-            {
-                axis = Vector3.Cross(a.Axis((k - 6) / 3), b.Axis((k - 6) % 3));
-                var len2 = axis.LengthSquared();
-                if (len2 < 1e-6f)
-                {
-                    continue;
-                }
-
-                axis /= MathF.Sqrt(len2);
-            }
-
-            var s = Vector3.Dot(rel, axis);
-            var depth = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(s);
+            var s = (t[0] * r[j]) + (t[1] * r[3 + j]) + (t[2] * r[6 + j]);
+            var ra = (ha[0] * abs[j]) + (ha[1] * abs[3 + j]) + (ha[2] * abs[6 + j]);
+            var depth = ra + hb[j] - MathF.Abs(s);
             if (depth < 0f)
             {
                 return false;
             }
 
-            // Face axes win ties against edge axes, for steadier resting contacts.
-            if (depth < bestDepth - (k < 6 ? 0f : 1e-4f))
+            if (depth < bestDepth)
             {
                 bestDepth = depth;
-                bestAxis = s >= 0f ? axis : -axis;
+                bestAxis = s >= 0f ? b.Axis(j) : -b.Axis(j);
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var rb = (hb[0] * abs[(i * 3) + 0]) + (hb[1] * abs[(i * 3) + 1]) + (hb[2] * abs[(i * 3) + 2]);
+            var depth = ha[i] + rb - MathF.Abs(t[i]);
+            if (depth < 0f)
+            {
+                return false;
+            }
+
+            if (depth < bestDepth)
+            {
+                bestDepth = depth;
+                bestAxis = t[i] >= 0f ? a.Axis(i) : -a.Axis(i);
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
+            for (var j = 0; j < 3; j++)
+            {
+                var rij = r[(i * 3) + j];
+                var len2 = 1f - (rij * rij);
+                if (len2 < 1e-6f)
+                {
+                    continue;
+                }
+
+                var len = MathF.Sqrt(len2);
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var s = (t[i2] * r[(i1 * 3) + j]) - (t[i1] * r[(i2 * 3) + j]);
+                var ra = (ha[i1] * abs[(i2 * 3) + j]) + (ha[i2] * abs[(i1 * 3) + j]);
+                var rb = (hb[j1] * abs[(i * 3) + j2]) + (hb[j2] * abs[(i * 3) + j1]);
+                var depth = (ra + rb - MathF.Abs(s)) / len;
+                if (depth < 0f)
+                {
+                    return false;
+                }
+
+                // Face axes win near-ties, for steadier resting contacts.
+                if (depth < bestDepth - 1e-4f)
+                {
+                    bestDepth = depth;
+                    var axis = Vector3.Cross(a.Axis(i), b.Axis(j)) / len;
+                    bestAxis = s >= 0f ? axis : -axis;
+                }
             }
         }
 

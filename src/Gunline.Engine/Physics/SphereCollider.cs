@@ -10,6 +10,11 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdateShapes()
     {
+        if (ShapesCurrent(center, new Vector3(radius, 0f, 0f)))
+        {
+            return;
+        }
+
         var t = transform;
         var s = Vector3.Abs(t.lossyScale);
         var scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
