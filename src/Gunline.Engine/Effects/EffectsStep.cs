@@ -48,7 +48,7 @@ internal static class EffectsStep
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.isPlaying && !system.destroyed && system.gameObject.activeInHierarchy)
+            if (system.needsStep && !system.destroyed && system.gameObject.activeInHierarchy)
             {
                 system.Step();
             }

@@ -116,6 +116,8 @@ public sealed class ParticleSystem : Component
 
     public bool isEmitting => m_isEmitting;
 
+    internal bool needsStep => m_isEmitting || m_particleCount > 0 || awakePending;
+
     public int particleCount => m_particleCount;
 
     /// <summary>Seconds into the current cycle.</summary>

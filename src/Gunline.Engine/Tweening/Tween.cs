@@ -23,8 +23,13 @@ public sealed class Tween
 {
     private TweenCore? core;
     private bool m_isComplete;
+    private readonly float m_duration;
 
-    internal Tween(TweenCore core) => this.core = core;
+    internal Tween(TweenCore core, float duration)
+    {
+        this.core = core;
+        m_duration = duration;
+    }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool isActive => core is not null;
@@ -32,8 +37,8 @@ public sealed class Tween
     /// <summary>True once the tween has reached its end by running out or by <c>Kill(true)</c>.</summary>
     public bool isComplete => m_isComplete;
 
-    /// <summary>Duration of one round in seconds (0 once finished).</summary>
-    public float duration => core?.Duration ?? 0f;
+    /// <summary>Duration of one round in seconds, as created.</summary>
+    public float duration => m_duration;
 
     /// <summary>Number of tweens created and not yet finished.</summary>
     public static int ActiveCount => TweenStep.alive;
@@ -191,8 +196,6 @@ public sealed class Tween
     /// once. Does nothing on a finished tween.
     /// </summary>
     public void Kill(bool complete = false) => core?.Kill(complete);
-
-    internal TweenCore? Core => core;
 
     internal void Release(bool completed)
     {

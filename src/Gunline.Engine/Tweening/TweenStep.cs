@@ -20,7 +20,7 @@ internal static class TweenStep
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
         core.Init(kind, driven, duration);
-        var handle = new Tween(core);
+        var handle = new Tween(core, core.Duration);
         core.handle = handle;
         pending.Add(core);
         alive++;
