@@ -21,18 +21,33 @@ public abstract class ListenerList<TDelegate> : IListenerList
         listeners = copy;
     }
 
-    /// <summary>Removes the last added callback equal to <paramref name="listener"/> (same target and method).</summary>
+    /// <summary>Removes every callback equal to <paramref name="listener"/> (same target and method).</summary>
     public void RemoveListener(TDelegate listener)
     {
-        var i = Array.LastIndexOf(listeners, listener);
-        if (i < 0)
+        var kept = 0;
+        foreach (var l in listeners)
+        {
+            if (!l.Equals(listener))
+            {
+                kept++;
+            }
+        }
+
+        if (kept == listeners.Length)
         {
             return;
         }
 
-        var copy = new TDelegate[listeners.Length - 1];
-        Array.Copy(listeners, 0, copy, 0, i);
-        Array.Copy(listeners, i + 1, copy, i, listeners.Length - i - 1);
+        var copy = new TDelegate[kept];
+        var w = 0;
+        foreach (var l in listeners)
+        {
+            if (!l.Equals(listener))
+            {
+                copy[w++] = l;
+            }
+        }
+
         listeners = copy;
     }
 
