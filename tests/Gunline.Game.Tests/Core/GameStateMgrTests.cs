@@ -1,4 +1,5 @@
 using Gunline.Game.Core;
+using Gunline.Game.Tests.Windows.Stubs;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Core;
@@ -6,7 +7,11 @@ namespace Gunline.Game.Tests.Core;
 [Collection("Game")]
 public sealed class GameStateMgrTests
 {
-    public GameStateMgrTests() => FreshWorld.Start();
+    public GameStateMgrTests()
+    {
+        FreshWorld.Start();
+        ScreenStubs.Register();
+    }
 
     private static GameStateMgr States => GameStateMgr.Instance;
 
@@ -20,7 +25,7 @@ public sealed class GameStateMgrTests
     public void Each_state_opens_its_own_window_after_closing_the_open_ones(GameState state, string window)
     {
         States.SwitchState(GameState.Loading);
-        WindowMgr.Instance.openList.Add("SomeOtherWindow");
+        WindowMgr.Instance.OpenWindow<OtherWindow>();
 
         States.SwitchState(state);
 
@@ -46,7 +51,7 @@ public sealed class GameStateMgrTests
     public void Switching_to_the_current_state_is_reported_and_still_closes_and_reopens()
     {
         States.SwitchState(GameState.Main);
-        OpenWindows.Add("LoadingWindow");
+        WindowMgr.Instance.OpenWindow<LoadingWindow>();
 
         States.SwitchState(GameState.Main);
 

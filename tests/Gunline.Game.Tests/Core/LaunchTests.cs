@@ -3,6 +3,7 @@ using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Meta;
 using Gunline.Game.Progress;
+using Gunline.Game.Tests.Windows.Stubs;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Core;
@@ -14,6 +15,7 @@ public sealed class LaunchTests
     {
         FreshWorld.Start();
         TableContent.Register(Resources.Store);
+        ScreenStubs.Register();
     }
 
     private static Launch CreateLaunch() => new GameObject("Launch").AddComponent<Launch>();
