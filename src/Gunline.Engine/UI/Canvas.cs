@@ -11,6 +11,8 @@ namespace Gunline.Engine;
 /// frame (when added, and at the layout step). Screen canvases are drawn and hit-tested in ascending
 /// <see cref="sortingOrder"/> (ties: creation order), their graphics in depth-first sibling order.
 /// A world-space canvas keeps the placement its content gives it and is drawn in 3D; it takes no pointer events.
+/// A new canvas starts in screen space and takes the screen frame at once: set <see cref="renderMode"/> to world
+/// space before placing and sizing a world canvas.
 /// A canvas inside another canvas is part of the outer one.
 /// </summary>
 public sealed class Canvas : Component
