@@ -1,0 +1,26 @@
+using Gunline.Game.Core;
+using Gunline.Game.Screens;
+
+namespace Gunline.Game.Gameplay;
+
+/// <summary>A money pickup: pays <see cref="dollar"/> gold, then removes itself.</summary>
+public sealed class DollarBucket : Behaviour
+{
+    private const float RemoveDelay = 1f;
+
+    public int dollar = 40;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        gameObject.SetActive(false);
+        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + dollar;
+        BattleWindow.Instance.ShowEffect(dollar, ScreenPoint.Of(transform.position));
+        var go = gameObject;
+        ToolMgr.DelayCallBack(() => Destroy(go), RemoveDelay);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+
+namespace Gunline.Game.Gameplay;
+
+/// <summary>
+/// An enemy of a level's ending set-up: as strong as the level number, loses the surpass-gun value per hit,
+/// and reports its death so that the level can be declared won.
+/// </summary>
+public abstract class EndingEnemyBase : Behaviour
+{
+    public float hp;
+    public bool isDead;
+    public int coin;
+
+    protected override void Awake()
+    {
+        var level = LevelMgr.Instance.Level;
+        coin = level * (level + 100);
+        hp = coin;
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (isDead || !other.CompareTag("Bullet"))
+        {
+            return;
+        }
+
+        var bullet = other.GetComponent<Bullet>();
+        if (bullet != null)
+        {
+            // A rocket's recycle sets off its blast, and the blast deals the hit.
+            bullet.Recycle();
+            if (bullet is Rocket)
+            {
+                return;
+            }
+        }
+
+        Hit();
+    }
+
+    public abstract void OnHitAnimation();
+
+    public abstract void Dead();
+
+    public abstract void AddForce(Vector3 dir, float addForce);
+
+    public void Hit()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        hp -= UpgradeDataMgr.Instance.datas.supassGun.GetAttribute();
+        if (hp <= 0f)
+        {
+            isDead = true;
+            Send.SendMsg(SendType.HumanEnemyDead);
+            Dead();
+        }
+        else
+        {
+            OnHitAnimation();
+        }
+    }
+
+    public void Hit(Vector3 dir, float addForce)
+    {
+        Hit();
+        if (hp <= 0f)
+        {
+            AddForce(dir, addForce);
+        }
+    }
+
+    /// <summary>The enemy's value scaled by cash income, computed in single precision and rounded half to even.</summary>
+    protected int ScaledCoin()
+    {
+        float gain = UpgradeDataMgr.Instance.datas.cash.GetAttribute() * coin;
+        return (int)MathF.Round(gain, MidpointRounding.ToEven);
+    }
+
+    protected static string WholeNumber(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,118 @@
+using Gunline.Game.Core;
+
+namespace Gunline.Game.Gameplay;
+
+/// <summary>A signboard: pops up as the player nears, raises the gun level on a pass, breaks when shot.</summary>
+public sealed class Target : Behaviour
+{
+    private const float FragmentImpulse = 2.5f;
+    private const float FragmentLife = 2f;
+
+    public Animator? target;
+    public TriggerProxy? shootTrigger;
+    public TriggerProxy? hitTrigger;
+    public List<Transform> frags = new();
+    public bool isDead;
+    public bool isUp;
+
+    private Action? hideFrags;
+
+    protected override void Awake()
+    {
+        target = Util.GetChildControl<Animator>(gameObject, "Pai02");
+        shootTrigger = Util.GetChildControl<TriggerProxy>(gameObject, "Pai01");
+        hitTrigger = Util.GetChildControl<TriggerProxy>(gameObject, "Pai02");
+        var fragRoot = Util.GetChildControl<Transform>(gameObject, "Pai03/Pai4");
+        if (fragRoot != null)
+        {
+            for (var i = 0; i < fragRoot.childCount; i++)
+            {
+                var frag = fragRoot.GetChild(i);
+                frag.gameObject.SetActive(false);
+                frags.Add(frag);
+            }
+        }
+
+        if (shootTrigger != null)
+        {
+            shootTrigger.onTriggerEnter += OnShoot;
+        }
+
+        if (hitTrigger != null)
+        {
+            hitTrigger.onTriggerEnter += OnHit;
+        }
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (isUp || !other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        isUp = true;
+        if (target != null)
+        {
+            target.SetTrigger("Up");
+        }
+    }
+
+    private void OnShoot(Collider other)
+    {
+        if (other.CompareTag("Player"))
+        {
+            Send.SendMsg(SendType.AddLevel, 1);
+        }
+    }
+
+    private void OnHit(Collider other)
+    {
+        if (isDead || !other.CompareTag("Bullet"))
+        {
+            return;
+        }
+
+        Break();
+        var bullet = other.GetComponent<Bullet>();
+        if (bullet != null)
+        {
+            bullet.Recycle();
+        }
+    }
+
+    private void Break()
+    {
+        isDead = true;
+        if (target != null)
+        {
+            target.gameObject.SetActive(false);
+        }
+
+        foreach (var frag in frags)
+        {
+            frag.gameObject.SetActive(true);
+            var body = frag.GetComponent<Rigidbody>();
+            if (body == null)
+            {
+                body = frag.gameObject.AddComponent<Rigidbody>();
+            }
+
+            body.AddForce(MathUtil.SafeNormalize(frag.localPosition) * FragmentImpulse, ForceMode.Impulse);
+        }
+
+        hideFrags ??= HideFrags;
+        ToolMgr.DelayCallBack(hideFrags, FragmentLife);
+    }
+
+    private void HideFrags()
+    {
+        foreach (var frag in frags)
+        {
+            if (frag != null)
+            {
+                frag.gameObject.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Gunline.Game.Gameplay;
+
+/// <summary>Forwards a child collider's trigger-enter to the object that owns it.</summary>
+public sealed class TriggerProxy : Behaviour
+{
+    public Action<Collider>? onTriggerEnter;
+
+    protected internal override void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other);
+}
