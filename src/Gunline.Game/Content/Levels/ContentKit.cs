@@ -1,0 +1,53 @@
+namespace Gunline.Game.Content;
+
+/// <summary>Small builders for template objects: children, meshes, colliders and labels.</summary>
+internal static class ContentKit
+{
+    public static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    public static GameObject Child(GameObject parent, string name) => Child(parent, name, Vector3.Zero);
+
+    /// <summary>A child drawing a primitive at a local placement.</summary>
+    public static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var go = Child(parent, name, position);
+        go.transform.localScale = scale;
+        go.transform.localEulerAngles = euler;
+        Draw(go, mesh, material);
+        return go;
+    }
+
+    public static MeshRenderer Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = material;
+        return renderer;
+    }
+
+    public static BoxCollider Box(GameObject go, Vector3 center, Vector3 size, bool trigger)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+        box.isTrigger = trigger;
+        return box;
+    }
+
+    public static TextMesh Label(GameObject parent, string name, Vector3 position, string text, Color color, float size)
+    {
+        var go = Child(parent, name, position);
+        var label = go.AddComponent<TextMesh>();
+        label.text = text;
+        label.color = color;
+        label.characterSize = size;
+        label.anchor = TextAnchor.MiddleCenter;
+        go.AddComponent<FaceCamera>();
+        return label;
+    }
+}

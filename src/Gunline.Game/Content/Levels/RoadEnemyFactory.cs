@@ -1,0 +1,63 @@
+using Gunline.Game.Gameplay;
+
+namespace Gunline.Game.Content;
+
+/// <summary>
+/// Road enemies: a mover carrying the path follower, and under it the enemy with its badge canvas, hit box,
+/// shoot point, gun, destruction effect and the pieces that fly into the player's gun.
+/// </summary>
+internal static class RoadEnemyFactory
+{
+    /// <summary>Ahead of the enemy, and shorter than the distance at which it starts to move, so that it is moving when the player walks in.</summary>
+    private static readonly Vector3 RangeCenter = new(0f, 1f, 3f);
+    private static readonly Vector3 RangeSize = new(3.4f, 2.6f, 6f);
+
+    public static Enemy Build(GameObject mover, Palette palette, int level, float shootInterval)
+    {
+        var go = ContentKit.Child(mover, "Enemy");
+
+        // Faces back down the road, towards the oncoming player.
+        go.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        var enemy = go.AddComponent<Enemy>();
+        enemy.Level = level;
+        enemy.shootInterval = shootInterval;
+        ContentKit.Box(go, RangeCenter, RangeSize, true);
+
+        BuildBadge(go, level);
+
+        var hit = ContentKit.Child(go, "Trigger");
+        ContentKit.Box(hit, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.3f, 1f), true);
+        hit.AddComponent<TriggerProxy>();
+
+        ContentKit.Child(go, "ShootPoint", new Vector3(0f, 0.72f, 0.75f));
+
+        var body = palette.Of("#434C5E");
+        var trim = palette.Of(palette.Accent);
+        var gun = ContentKit.Child(go, "Gun");
+        Motions.Recoil(gun.AddComponent<Animator>());
+        ContentKit.Shape(gun, "Stand", Primitives.Cylinder, body, new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.5f));
+        ContentKit.Shape(gun, "Body", Primitives.Box, trim, new Vector3(0f, 0.68f, 0f), new Vector3(0.45f, 0.35f, 0.6f));
+        ContentKit.Shape(gun, "Barrel", Primitives.Cylinder, body, new Vector3(0f, 0.72f, 0.5f), new Vector3(0.14f, 0.45f, 0.14f), new Vector3(90f, 0f, 0f));
+
+        Effects.Burst(ContentKit.Child(go, "FX_destroy", new Vector3(0f, 0.6f, 0f)), palette.Accent, 24, 3f, 0.5f, 0.12f);
+
+        var pieces = ContentKit.Child(go, "MD_GunModels", new Vector3(0f, 0.6f, 0f));
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i * 72f * MathUtil.Deg2Rad;
+            ContentKit.Shape(pieces, "Part" + i, Primitives.Box, i % 2 == 0 ? trim : body,
+                new Vector3(0.25f * MathF.Cos(angle), 0.1f * (i - 2), 0.25f * MathF.Sin(angle)), new Vector3(0.16f, 0.16f, 0.16f));
+        }
+
+        return enemy;
+    }
+
+    private static void BuildBadge(GameObject enemy, int level)
+    {
+        var canvas = WorldUi.Canvas(enemy, "Canvas", new Vector3(0f, 1.65f, 0f));
+        WorldUi.Image(canvas, "bg01", Sprites.Load(Sprites.BadgeGreen), new Vector2(150f, 70f));
+        var red = WorldUi.Image(canvas, "bg02", Sprites.Load(Sprites.BadgeRed), new Vector2(150f, 70f));
+        Motions.Warning(red.AddComponent<Animator>());
+        WorldUi.Label(canvas, "Text", "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 40);
+    }
+}
