@@ -22,7 +22,7 @@ public sealed class ChangeDoor : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || used || PlayerMgr.Instance.level < level)
         {

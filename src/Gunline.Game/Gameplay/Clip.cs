@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Gameplay;
@@ -7,7 +8,7 @@ public sealed class Clip : Behaviour
 {
     private const float EffectLife = 0.7f;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
         {

@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using Gunline.Game.Core;
 using Gunline.Game.Screens;
 
@@ -10,7 +11,7 @@ public sealed class DollarBucket : Behaviour
 
     public int dollar = 40;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
         {

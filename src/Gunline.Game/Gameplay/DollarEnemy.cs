@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using Gunline.Game.Core;
 using Gunline.Game.Screens;
 

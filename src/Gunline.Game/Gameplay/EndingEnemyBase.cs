@@ -21,7 +21,7 @@ public abstract class EndingEnemyBase : Behaviour
         hp = coin;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isDead || !other.CompareTag("Bullet"))
         {

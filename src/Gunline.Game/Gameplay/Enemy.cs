@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using System.Collections;
 using System.Globalization;
 using Gunline.Game.Core;
@@ -142,7 +143,7 @@ public sealed class Enemy : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
         {
@@ -159,7 +160,7 @@ public sealed class Enemy : Behaviour
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Player"))
         {

@@ -5,7 +5,7 @@ public sealed class Obstacle : Behaviour
 {
     public Action? onTriggerEnter;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("Player"))
         {

@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using Gunline.Game.Core;
 using Gunline.Game.Screens;
 
@@ -6,7 +7,7 @@ namespace Gunline.Game.Gameplay;
 /// <summary>A gold pickup that pays the cash-income value on every pass during a run.</summary>
 public sealed class SupassProxy : Behaviour
 {
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || GameStateMgr.Instance.curState != GameState.Battle)
         {

@@ -1,3 +1,4 @@
+using Gunline.Game.Progress;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Gameplay;
@@ -44,7 +45,7 @@ public sealed class Target : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isUp || !other.CompareTag("Player"))
         {

@@ -5,5 +5,5 @@ public sealed class TriggerProxy : Behaviour
 {
     public Action<Collider>? onTriggerEnter;
 
-    protected internal override void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other);
+    protected override void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other);
 }
