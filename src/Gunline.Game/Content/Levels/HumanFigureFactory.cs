@@ -58,13 +58,20 @@ internal static class HumanFigureFactory
             bodies.Add(bone.Parent.Length == 0 ? bone.Path : bone.Parent + "/" + bone.Path, body);
         }
 
-        foreach (var pair in bodies)
+        // Each bone hangs at its joint from its parent bone.
+        foreach (var bone in Bones)
         {
-            var slash = pair.Key.LastIndexOf('/');
-            if (slash > 0)
+            if (bone.Parent.Length == 0)
             {
-                Physics.Link(pair.Value, bodies[pair.Key.Substring(0, slash)]);
+                continue;
             }
+
+            var body = bodies[bone.Parent + "/" + bone.Path];
+            var joint = body.gameObject.AddComponent<DistanceJoint>();
+            joint.connectedBody = bodies[bone.Parent];
+            joint.anchor = Vector3.Zero;
+            joint.connectedAnchor = bone.Offset;
+            joint.distance = 0f;
         }
 
         ContentKit.Shape(go, "Shadow", Primitives.Cylinder, new Material("Mat_Shadow", new Color(0f, 0f, 0f, 0.35f)) { transparent = true, unlit = true },

@@ -9,30 +9,29 @@ internal static class RoadBuilder
     private const float ColliderLength = 4f;
     private const float ColliderDepth = 0.3f;
 
-    public static SplinePath Path(GameObject splineRoot, string name, IList<Vector3> points)
+    public static SplinePath Path(GameObject splineRoot, string name, List<Vector3> points)
     {
         var go = ContentKit.Child(splineRoot, name);
         var path = go.AddComponent<SplinePath>();
-        path.SetPoints(points);
+        path.points = points.ToArray();
         return path;
     }
 
     /// <summary>The world placement of a point at <paramref name="dis"/> along the road, <paramref name="x"/> to its right.</summary>
     public static (Vector3 position, Quaternion rotation) Place(SplinePath path, float dis, float x)
     {
-        var rotation = path.GetRotationAtDistance(dis);
-        var position = path.GetPositionAtDistance(dis) + Vector3.Transform(new Vector3(x, 0f, 0f), rotation);
+        var rotation = path.GetRotation(dis);
+        var position = path.GetPosition(dis) + Vector3.Transform(new Vector3(x, 0f, 0f), rotation);
         return (position, rotation);
     }
 
     /// <summary>The ribbon and the collider boxes of one road, tagged "Road".</summary>
-    public static GameObject Ribbon(GameObject parent, string name, SplinePath path, Palette palette, float skipStart)
+    public static GameObject Ribbon(GameObject parent, string name, SplinePath path, Palette palette, float start, float end)
     {
         var go = ContentKit.Child(parent, name);
         go.tag = "Road";
-        ContentKit.Draw(go, BuildMesh(path, palette, skipStart), palette.Of(Color.white));
-        var length = path.length;
-        for (var d = skipStart; d < length; d += ColliderLength)
+        ContentKit.Draw(go, BuildMesh(path, palette, start, end), palette.Of(Color.white));
+        for (var d = start; d < end; d += ColliderLength)
         {
             var (p, r) = Place(path, d + (ColliderLength / 2f), 0f);
             var box = new GameObject("RoadCollider", go.transform) { tag = "Road" };
@@ -44,10 +43,9 @@ internal static class RoadBuilder
         return go;
     }
 
-    private static Mesh BuildMesh(SplinePath path, Palette palette, float skipStart)
+    private static Mesh BuildMesh(SplinePath path, Palette palette, float start, float end)
     {
-        var length = path.length;
-        var rows = Math.Max(2, (int)MathF.Ceiling((length - skipStart) / Step) + 1);
+        var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
 
         // Four strips across: edge, road, road, edge; a darker dash down the middle every other metre.
         float[] across = { -HalfWidth, -HalfWidth + EdgeWidth, 0f, HalfWidth - EdgeWidth, HalfWidth };
@@ -58,7 +56,7 @@ internal static class RoadBuilder
         var dash = Color.Lerp(palette.Road, Color.black, 0.12f);
         for (var i = 0; i < rows; i++)
         {
-            var d = Math.Min(skipStart + (i * Step), length);
+            var d = Math.Min(start + (i * Step), end);
             var (centre, rotation) = Place(path, d, 0f);
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             for (var s = 0; s < 4; s++)
