@@ -12,7 +12,8 @@ public sealed class GainCoinCtrl : SingletonComponent<GainCoinCtrl>
 
     public void ShowFlyEffect(double gain, Vector3 start, Vector3 final, int count, string iconStr)
     {
-        var parent = UIRootTwoD.Instance.systemCanvas.transform;
+        var root = UIRootTwoD.Instance;
+        var parent = root != null && root.systemCanvas != null ? root.systemCanvas.transform : null;
         if (count < 1)
         {
             return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Screens;
 
