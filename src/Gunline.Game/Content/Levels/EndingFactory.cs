@@ -11,15 +11,15 @@ internal static class EndingFactory
         var go = ContentKit.Child(parent, "LevelEnding");
         go.AddComponent<LevelEnding>();
 
-        // Rag dolls and hit bullets land on this.
+        Humans(ContentKit.Child(go, "Human"), palette).SetActive(false);
+        Piles(ContentKit.Child(go, "DollarBucket"), palette).SetActive(false);
+        Model(ContentKit.Child(go, "Model"), palette).SetActive(false);
+
+        // After the set-ups, which must be the first three children. Rag dolls and spent bullets land on it.
         var floor = ContentKit.Child(go, "Floor", new Vector3(0f, -0.15f, 0f));
         floor.tag = "Road";
         ContentKit.Box(floor, Vector3.Zero, new Vector3(14f, 0.3f, 14f), false);
         ContentKit.Shape(floor, "Stage", Primitives.Cylinder, palette.Of(Color.Lerp(palette.Road, palette.Edge, 0.35f)), new Vector3(0f, 0.1f, 0f), new Vector3(9f, 0.1f, 7f));
-
-        Humans(ContentKit.Child(go, "Human"), palette).SetActive(false);
-        Piles(ContentKit.Child(go, "DollarBucket"), palette).SetActive(false);
-        Model(ContentKit.Child(go, "Model"), palette).SetActive(false);
         return go;
     }
 

@@ -1,0 +1,120 @@
+using Gunline.Game.Content;
+using Gunline.Game.Gameplay;
+using Gunline.Game.Progress;
+
+namespace Gunline.Game.Tests.Gameplay;
+
+[Collection("Game")]
+public sealed class RoadTemplateTests
+{
+    private static readonly string[] EnemyPaths = { "Canvas/Text", "Canvas/bg01", "Canvas/bg02", "Trigger", "ShootPoint", "Gun", "FX_destroy", "MD_GunModels" };
+
+    public RoadTemplateTests() => _ = new RoadWorld();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_template_has_its_road_one_ending_the_weapons_magazines_and_every_quoted_child(int t)
+    {
+        var template = Resources.Load<GameObject>("Templates/Level/LEVEL" + t)!;
+        Assert.NotNull(template);
+
+        var road = template.transform.Find("Spline/Spline_Road")!.GetComponent<SplinePath>()!;
+        Assert.InRange(road.length / 4.5f, 30f, 45f);
+        Assert.NotNull(template.transform.Find("weapons"));
+
+        var endings = template.GetComponentsInChildren<LevelEnding>(true);
+        var ending = Assert.Single(endings);
+        Assert.True(ending.gameObject.activeSelf);
+        Assert.True(ending.transform.childCount >= 3);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(ending.transform.GetChild(i).gameObject.activeSelf);
+        }
+
+        Assert.Equal("Human", ending.transform.GetChild((int)LevelEndingType.Human).name);
+        Assert.NotEmpty(ending.transform.GetChild(0).GetComponentsInChildren<HumanEnemy>(true));
+        Assert.NotEmpty(ending.transform.GetChild(1).GetComponentsInChildren<DollarEnemy>(true));
+        Assert.NotEmpty(ending.transform.GetChild(2).GetComponentsInChildren<ModelEnemy>(true));
+
+        var clips = 0;
+        foreach (var clip in template.GetComponentsInChildren<Clip>(true))
+        {
+            clips += clip.gameObject.activeSelf ? 1 : 0;
+        }
+
+        Assert.True(clips >= 6, "magazines: " + clips);
+        Assert.NotEmpty(template.GetComponentsInChildren<SupassProxy>(true));
+        Assert.NotEmpty(template.GetComponentsInChildren<Obstacle>(true));
+
+        var enemies = template.GetComponentsInChildren<Enemy>(true);
+        Assert.True(enemies.Length >= 5);
+        foreach (var enemy in enemies)
+        {
+            Assert.True(enemy.transform.IsChildOf(template.transform.Find("weapons")!));
+            foreach (var path in EnemyPaths)
+            {
+                Assert.True(enemy.transform.Find(path) != null, enemy.name + " lacks " + path);
+            }
+
+            Assert.NotNull(enemy.GetComponentInParent<SplineFollower>());
+        }
+
+        Assert.Contains(enemies, e => e.GetComponentInParent<SplineFollower>()!.spline != null);
+        Assert.True(enemies[^1].Level > enemies[0].Level);
+
+        foreach (var target in template.GetComponentsInChildren<Target>(true))
+        {
+            Assert.NotNull(target.transform.Find("Pai01")!.GetComponent<TriggerProxy>());
+            Assert.NotNull(target.transform.Find("Pai02")!.GetComponent<Animator>());
+            Assert.True(target.transform.Find("Pai03/Pai4")!.childCount > 0);
+        }
+
+        var gate = Assert.Single(template.GetComponentsInChildren<ChangeDoor>(true));
+        Assert.NotNull(gate.transform.Find("LVtext")!.GetComponent<TextMesh>());
+        Assert.NotNull(gate.targetSpline);
+        Assert.NotSame(road, gate.targetSpline);
+        Assert.True(Vector3.Distance(gate.targetSpline!.GetPosition(gate.targetSpline.length), road.GetPosition(road.length)) < 0.5f, "the second road reaches the ending");
+
+        foreach (var human in template.GetComponentsInChildren<HumanEnemy>(true))
+        {
+            Assert.NotNull(human.transform.Find("metarig"));
+            Assert.NotNull(human.transform.Find("Shadow"));
+            Assert.NotNull(human.transform.Find("FX_Blood02")!.GetComponent<ParticleSystem>());
+            Assert.True(human.transform.Find("metarig")!.GetComponentsInChildren<Rigidbody>(true).Length >= 6);
+        }
+
+        foreach (var pile in template.GetComponentsInChildren<DollarEnemy>(true))
+        {
+            Assert.NotNull(pile.transform.Find("Hp")!.GetComponent<TextMesh>());
+        }
+
+        var model = Assert.Single(template.GetComponentsInChildren<ModelEnemy>(true));
+        Assert.NotNull(model.transform.Find("Hp")!.GetComponent<TextMesh>());
+        Assert.True(model.renders.Length >= 3);
+        Assert.Equal(4, model.brokenFXs.Length);
+        Assert.NotNull(model.deadFx);
+
+        var ribbon = template.transform.Find("Roads/Road_Main")!;
+        Assert.Equal("Road", ribbon.tag);
+        Assert.NotNull(ribbon.GetComponent<MeshRenderer>());
+        Assert.NotEmpty(ribbon.GetComponentsInChildren<BoxCollider>(true));
+    }
+
+    [Fact]
+    public void The_three_templates_differ_in_road_shape_and_colours()
+    {
+        var shapes = new HashSet<string>();
+        var colours = new HashSet<Color>();
+        for (var t = 1; t <= LevelContent.TemplateCount; t++)
+        {
+            var layout = LevelLayout.Load("LEVEL" + t);
+            shapes.Add(string.Join(";", layout.Roads[LevelLayout.MainRoad]));
+            colours.Add(layout.Colors["Road"]);
+        }
+
+        Assert.Equal(3, shapes.Count);
+        Assert.Equal(3, colours.Count);
+    }
+}
