@@ -1,6 +1,7 @@
-using Gunline.Game.Progress;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
 using Gunline.Game.Screens;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 

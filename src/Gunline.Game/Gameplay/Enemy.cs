@@ -1,7 +1,8 @@
-using Gunline.Game.Progress;
 using System.Collections;
 using System.Globalization;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 

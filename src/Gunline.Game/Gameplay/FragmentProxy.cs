@@ -1,3 +1,5 @@
+using Gunline.Game.Windows;
+
 namespace Gunline.Game.Gameplay;
 
 /// <summary>One piece of a destroyed road enemy, flying into the player's gun.</summary>

@@ -1,5 +1,6 @@
-using Gunline.Game.Progress;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 

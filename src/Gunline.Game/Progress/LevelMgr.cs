@@ -3,6 +3,7 @@ using Gunline.Game.Core;
 using Gunline.Game.Data;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Screens;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Progress;
 
