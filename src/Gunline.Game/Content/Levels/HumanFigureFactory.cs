@@ -5,21 +5,21 @@ namespace Gunline.Game.Content;
 /// <summary>A dancing figure on a rag-doll rig: bones under "metarig", each a kinematic body with its own collider, linked by distance.</summary>
 internal static class HumanFigureFactory
 {
-    private readonly record struct Bone(string Path, string Parent, Vector3 Offset, Vector3 Size, bool Skin, bool Legs);
+    private readonly record struct Bone(string Path, string Parent, Vector3 Offset, Vector3 Size, bool Skin, bool Legs, float Bend = 0f);
 
     private static readonly Bone[] Bones =
     {
         new("hips", "", new Vector3(0f, 0.95f, 0f), new Vector3(0.36f, 0.22f, 0.22f), false, true),
-        new("spine", "hips", new Vector3(0f, 0.32f, 0f), new Vector3(0.4f, 0.42f, 0.24f), false, false),
+        new("spine", "hips", new Vector3(0f, 0.32f, 0f), new Vector3(0.4f, 0.42f, 0.24f), false, false, 6f),
         new("head", "hips/spine", new Vector3(0f, 0.38f, 0f), new Vector3(0.26f, 0.28f, 0.26f), true, false),
         new("upper_arm.L", "hips/spine", new Vector3(-0.28f, 0.12f, 0f), new Vector3(0.12f, 0.3f, 0.12f), false, false),
         new("forearm.L", "hips/spine/upper_arm.L", new Vector3(0f, -0.3f, 0f), new Vector3(0.1f, 0.28f, 0.1f), true, false),
         new("upper_arm.R", "hips/spine", new Vector3(0.28f, 0.12f, 0f), new Vector3(0.12f, 0.3f, 0.12f), false, false),
         new("forearm.R", "hips/spine/upper_arm.R", new Vector3(0f, -0.3f, 0f), new Vector3(0.1f, 0.28f, 0.1f), true, false),
-        new("thigh.L", "hips", new Vector3(-0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true),
-        new("shin.L", "hips/thigh.L", new Vector3(0f, -0.42f, 0f), new Vector3(0.13f, 0.4f, 0.13f), false, true),
-        new("thigh.R", "hips", new Vector3(0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true),
-        new("shin.R", "hips/thigh.R", new Vector3(0f, -0.42f, 0f), new Vector3(0.13f, 0.4f, 0.13f), false, true),
+        new("thigh.L", "hips", new Vector3(-0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true, -10f),
+        new("shin.L", "hips/thigh.L", new Vector3(0f, -0.42f, 0f), new Vector3(0.13f, 0.4f, 0.13f), false, true, 18f),
+        new("thigh.R", "hips", new Vector3(0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true, -8f),
+        new("shin.R", "hips/thigh.R", new Vector3(0f, -0.42f, 0f), new Vector3(0.13f, 0.4f, 0.13f), false, true, 15f),
     };
 
     public static HumanEnemy Build(GameObject parent, string name, Palette palette, Color shirt)
@@ -41,6 +41,9 @@ internal static class HumanFigureFactory
             var boneGo = new GameObject(bone.Path, parentTransform);
             boneGo.transform.localPosition = bone.Offset;
 
+            // A relaxed stance, knees a little bent, so that a limp body folds instead of standing balanced.
+            boneGo.transform.localEulerAngles = new Vector3(bone.Bend, 0f, 0f);
+
             // The bone's shape hangs from its joint, below it for limbs and above it for the trunk.
             var down = bone.Path.Contains("arm", StringComparison.Ordinal) || bone.Path.StartsWith("thigh", StringComparison.Ordinal) || bone.Path.StartsWith("shin", StringComparison.Ordinal);
             var centre = new Vector3(0f, down ? -bone.Size.Y / 2f : bone.Size.Y / 2f, 0f);
@@ -58,7 +61,7 @@ internal static class HumanFigureFactory
             bodies.Add(bone.Parent.Length == 0 ? bone.Path : bone.Parent + "/" + bone.Path, body);
         }
 
-        // Each bone hangs at its joint from its parent bone.
+        // Bodies here do not turn, so each bone is tied to its parent by a rod between their joints, free to swing.
         foreach (var bone in Bones)
         {
             if (bone.Parent.Length == 0)
@@ -70,8 +73,8 @@ internal static class HumanFigureFactory
             var joint = body.gameObject.AddComponent<DistanceJoint>();
             joint.connectedBody = bodies[bone.Parent];
             joint.anchor = Vector3.Zero;
-            joint.connectedAnchor = bone.Offset;
-            joint.distance = 0f;
+            joint.connectedAnchor = Vector3.Zero;
+            joint.distance = bone.Offset.Length();
         }
 
         ContentKit.Shape(go, "Shadow", Primitives.Cylinder, new Material("Mat_Shadow", new Color(0f, 0f, 0f, 0.35f)) { transparent = true, unlit = true },
