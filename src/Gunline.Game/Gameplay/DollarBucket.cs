@@ -1,5 +1,5 @@
-using Gunline.Game.Progress;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
 using Gunline.Game.Screens;
 
 namespace Gunline.Game.Gameplay;

@@ -1,5 +1,5 @@
-using Gunline.Game.Progress;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;

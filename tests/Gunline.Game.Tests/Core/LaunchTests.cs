@@ -15,6 +15,7 @@ public sealed class LaunchTests
     {
         FreshWorld.Start();
         TableContent.Register(Resources.Store);
+        LevelContent.Register(Resources.Store);
         ScreenStubs.Register();
     }
 
