@@ -10,6 +10,7 @@ public static class GameContent
     {
         TableContent.Register(store);
         WindowContent.Register(store);
+        LevelContent.Register(store);
         store.AddScene(StartScene, StartSceneBuilder.Build);
     }
 }
