@@ -12,23 +12,16 @@ namespace Gunline.Engine;
 /// </summary>
 internal static class PhysicsStep
 {
-    private const int SolverIterations = 8;
-    private const float Slop = 0.005f;
-    private const float SleepSpeed = 0.08f;
-    private const float SleepDelay = 0.4f;
-    private const float BounceThreshold = 1f;
 
     internal static readonly List<Collider> colliders = new(1024);
     internal static readonly List<Rigidbody> bodies = new(256);
     internal static readonly List<DistanceJoint> joints = new(64);
 
+    private static readonly List<SolverContact> contacts = BodySolver.contacts;
     private static readonly Dictionary<ulong, PairState> pairs = new(1024);
     private static readonly List<PairHit> hits = new(512);
     private static readonly List<PairHit> enters = new(128);
     private static readonly List<PairState> stale = new(128);
-    private static readonly List<SolverContact> contacts = new(256);
-    private static readonly List<Rigidbody> dynamicBodies = new(256);
-    private static readonly HashSet<ulong> linkedBodies = new();
     private static readonly Comparison<PairState> StaleOrder = static (x, y) => x.key.CompareTo(y.key);
     private static readonly Comparison<PairHit> EnterOrder = static (x, y) => x.key.CompareTo(y.key);
     private static readonly Collision collisionA = new();
@@ -119,23 +112,22 @@ internal static class PhysicsStep
         frame++;
         Compact();
         var dt = Time.deltaTime;
-        ReadBodies(dt);
+        BodySolver.Read(bodies, joints, bodyStamp, dt);
         if (dt > 0f)
         {
-            Integrate(dt);
-            WriteBodies();
+            BodySolver.Integrate(dt);
+            BodySolver.Write();
         }
 
         GatherColliders();
-        FindLinks();
         FindOverlaps();
         if (dt > 0f && contacts.Count + joints.Count > 0)
         {
-            Solve(dt);
-            WriteBodies();
+            BodySolver.Solve(joints, dt);
+            BodySolver.Write();
         }
 
-        UpdateSleep(dt);
+        BodySolver.UpdateSleep(frame, dt);
         RecordSweepOrigins();
         DeliverEvents();
     }
@@ -151,9 +143,7 @@ internal static class PhysicsStep
         hits.Clear();
         enters.Clear();
         stale.Clear();
-        contacts.Clear();
-        dynamicBodies.Clear();
-        linkedBodies.Clear();
+        BodySolver.Reset();
         Array.Clear(active);
         activeCount = 0;
         frame = 0;
@@ -180,125 +170,6 @@ internal static class PhysicsStep
         {
             joints.RemoveAll(static j => j.destroyed);
             jointsFreed = false;
-        }
-    }
-
-    private static bool IsDynamic(Rigidbody? b) => b is not null && !b.isKinematic;
-
-    private static bool Simulated(Rigidbody b) => !b.destroyed && b.m_gameObject.activeInHierarchy;
-
-    private static void ReadBodies(float dt)
-    {
-        dynamicBodies.Clear();
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (!Simulated(b))
-            {
-                b.poseValid = false;
-                continue;
-            }
-
-            var t = b.transform;
-            if (b.isKinematic)
-            {
-                var p = t.position;
-                b.kinematicVelocity = b.poseValid && dt > 0f ? (p - b.pose) / dt : Vector3.Zero;
-                b.pose = p;
-                b.poseRotation = t.rotation;
-                b.poseValid = true;
-                continue;
-            }
-
-            if (!b.poseValid || t.localPosition != b.writtenLocalPosition || t.localRotation != b.writtenLocalRotation)
-            {
-                b.pose = t.position;
-                b.poseRotation = t.rotation;
-                b.writtenLocalPosition = t.localPosition;
-                b.writtenLocalRotation = t.localRotation;
-                b.poseValid = true;
-            }
-
-            b.depth = Depth(t);
-            InsertByDepth(b);
-        }
-    }
-
-    private static int Depth(Transform t)
-    {
-        var d = 0;
-        for (var p = t.m_parent; p is not null; p = p.m_parent)
-        {
-            d++;
-        }
-
-        return d;
-    }
-
-    private static void InsertByDepth(Rigidbody b)
-    {
-        var i = dynamicBodies.Count;
-        while (i > 0 && dynamicBodies[i - 1].depth > b.depth)
-        {
-            i--;
-        }
-
-        dynamicBodies.Insert(i, b);
-    }
-
-    private static void Integrate(float dt)
-    {
-        var g = Physics.gravity;
-        for (var i = 0; i < dynamicBodies.Count; i++)
-        {
-            var b = dynamicBodies[i];
-            if (b.asleep)
-            {
-                b.pendingAcceleration = Vector3.Zero;
-                continue;
-            }
-
-            var v = b.m_velocity + (b.pendingAcceleration * dt);
-            if (b.useGravity)
-            {
-                v += g * dt;
-            }
-
-            b.pendingAcceleration = Vector3.Zero;
-            if (b.drag > 0f)
-            {
-                v *= 1f / (1f + (b.drag * dt));
-            }
-
-            b.m_velocity = v;
-            b.pose += v * dt;
-            var w = b.angularVelocity;
-            var speed = w.Length();
-            if (speed > 1e-6f)
-            {
-                b.poseRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * b.poseRotation);
-                if (b.angularDrag > 0f)
-                {
-                    b.angularVelocity = w * (1f / (1f + (b.angularDrag * dt)));
-                }
-            }
-        }
-    }
-
-    private static void WriteBodies()
-    {
-        // Parents first, so a nested body's world pose is written after its parent moved.
-        for (var i = 0; i < dynamicBodies.Count; i++)
-        {
-            var b = dynamicBodies[i];
-            var t = b.transform;
-            if (Vector3.DistanceSquared(t.position, b.pose) > 1e-12f || MathF.Abs(Quaternion.Dot(t.rotation, b.poseRotation)) < 0.9999999f)
-            {
-                t.SetPositionAndRotation(b.pose, b.poseRotation);
-            }
-
-            b.writtenLocalPosition = t.localPosition;
-            b.writtenLocalRotation = t.localRotation;
         }
     }
 
@@ -349,20 +220,6 @@ internal static class PhysicsStep
         }
     }
 
-    private static void FindLinks()
-    {
-        linkedBodies.Clear();
-        for (var i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            var own = j.GetComponent<Rigidbody>();
-            if (j.connectedBody is not null && own is not null)
-            {
-                linkedBodies.Add(Key(own, j.connectedBody));
-            }
-        }
-    }
-
     private static ulong Key(Object a, Object b)
     {
         var x = (uint)a.GetInstanceID();
@@ -410,7 +267,7 @@ internal static class PhysicsStep
                 return;
             }
 
-            if (a.body is not null && b.body is not null && linkedBodies.Count > 0 && linkedBodies.Contains(Key(a.body, b.body)))
+            if (a.body is not null && b.body is not null && BodySolver.SameFigure(a.body, b.body))
             {
                 return;
             }
@@ -455,18 +312,18 @@ internal static class PhysicsStep
         };
         if (!trigger)
         {
-            hit.velocityA = Velocity(a.body);
-            hit.velocityB = Velocity(b.body);
-            if (!DeepestContact(a, b, out hit.contact))
+            hit.velocityA = BodySolver.Velocity(a.body);
+            hit.velocityB = BodySolver.Velocity(b.body);
+            if (!DeepestContact(a, b, out hit.contact, out var shapeA, out var shapeB))
             {
                 // Swept through within the step: report where it came from.
                 var motion = a.sweepDelta - b.sweepDelta;
                 hit.contact.normal = motion.LengthSquared() > 1e-12f ? -Vector3.Normalize(motion) : Vector3.UnitY;
                 hit.contact.point = b.ClosestPointCached(a.shapes[0].center - a.sweepDelta);
             }
-            else if (IsDynamic(a.body) || IsDynamic(b.body))
+            else if (BodySolver.IsDynamic(a.body) || BodySolver.IsDynamic(b.body))
             {
-                AddContact(a, b, hit.contact);
+                BodySolver.AddContacts(a, b, a.shapes[shapeA], b.shapes[shapeB], hit.contact);
             }
 
             MarkContact(a.body);
@@ -475,8 +332,6 @@ internal static class PhysicsStep
 
         hits.Add(hit);
     }
-
-    private static Vector3 Velocity(Rigidbody? b) => b is null ? Vector3.Zero : (b.isKinematic ? b.kinematicVelocity : b.m_velocity);
 
     private static void MarkContact(Rigidbody? b)
     {
@@ -518,9 +373,10 @@ internal static class PhysicsStep
         return false;
     }
 
-    private static bool DeepestContact(Collider a, Collider b, out Contact best)
+    private static bool DeepestContact(Collider a, Collider b, out Contact best, out int shapeA, out int shapeB)
     {
         best = default;
+        shapeA = shapeB = 0;
         var found = false;
         for (var i = 0; i < a.shapeCount; i++)
         {
@@ -534,271 +390,14 @@ internal static class PhysicsStep
                 if (ShapeTests.Touch(a.shapes[i], b.shapes[j], out var c) && (!found || c.depth > best.depth))
                 {
                     best = c;
+                    shapeA = i;
+                    shapeB = j;
                     found = true;
                 }
             }
         }
 
         return found;
-    }
-
-    private static void AddContact(Collider a, Collider b, in Contact c)
-    {
-        contacts.Add(new SolverContact
-        {
-            a = a.body,
-            b = b.body,
-            normal = c.normal,
-            depth = c.depth,
-            restitution = MathF.Max(a.bounciness, b.bounciness),
-            friction = (a.friction + b.friction) * 0.5f,
-        });
-    }
-
-    private static float InverseMass(Rigidbody? b) => b is not null && !b.isKinematic && b.mass > 0f ? 1f / b.mass : 0f;
-
-    private static void Solve(float dt)
-    {
-        var span = CollectionsMarshal.AsSpan(contacts);
-        for (var k = 0; k < span.Length; k++)
-        {
-            ref var c = ref span[k];
-            var vn = Vector3.Dot(Velocity(c.a) - Velocity(c.b), c.normal);
-            c.bounce = vn < -BounceThreshold ? -c.restitution * vn : 0f;
-            c.impulse = 0f;
-        }
-
-        for (var iteration = 0; iteration < SolverIterations; iteration++)
-        {
-            for (var k = 0; k < span.Length; k++)
-            {
-                SolveContactVelocity(ref span[k]);
-            }
-
-            for (var k = 0; k < joints.Count; k++)
-            {
-                SolveJointVelocity(joints[k], dt);
-            }
-        }
-
-        for (var k = 0; k < span.Length; k++)
-        {
-            ref var c = ref span[k];
-            var ia = InverseMass(c.a);
-            var ib = InverseMass(c.b);
-            var correction = MathF.Max(c.depth - Slop, 0f) * 0.8f / (ia + ib);
-            if (ia > 0f)
-            {
-                c.a!.pose += c.normal * (correction * ia);
-            }
-
-            if (ib > 0f)
-            {
-                c.b!.pose -= c.normal * (correction * ib);
-            }
-        }
-
-        for (var iteration = 0; iteration < 4; iteration++)
-        {
-            for (var k = 0; k < joints.Count; k++)
-            {
-                SolveJointPosition(joints[k]);
-            }
-        }
-    }
-
-    private static void SolveContactVelocity(ref SolverContact c)
-    {
-        var ia = InverseMass(c.a);
-        var ib = InverseMass(c.b);
-        var sum = ia + ib;
-        if (sum <= 0f)
-        {
-            return;
-        }
-
-        var relative = Velocity(c.a) - Velocity(c.b);
-        var vn = Vector3.Dot(relative, c.normal);
-        var lambda = (c.bounce - vn) / sum;
-        var previous = c.impulse;
-        c.impulse = MathF.Max(previous + lambda, 0f);
-        lambda = c.impulse - previous;
-        var impulse = c.normal * lambda;
-
-        var tangent = relative - (c.normal * vn);
-        var tangentSpeed = tangent.Length();
-        if (tangentSpeed > 1e-6f)
-        {
-            var friction = MathF.Min(tangentSpeed / sum, c.friction * c.impulse);
-            impulse -= tangent * (friction / tangentSpeed);
-        }
-
-        if (ia > 0f)
-        {
-            c.a!.m_velocity += impulse * ia;
-        }
-
-        if (ib > 0f)
-        {
-            c.b!.m_velocity -= impulse * ib;
-        }
-    }
-
-    private static bool JointEnds(DistanceJoint j, out Rigidbody? a, out Rigidbody? b, out Vector3 pa, out Vector3 pb)
-    {
-        a = null;
-        b = null;
-        pa = pb = Vector3.Zero;
-        if (!j.enabled || j.destroyed || !j.m_gameObject.activeInHierarchy)
-        {
-            return false;
-        }
-
-        a = j.GetComponent<Rigidbody>();
-        if (a is null || !a.poseValid)
-        {
-            return false;
-        }
-
-        pa = a.pose + Vector3.Transform(j.anchor, a.poseRotation);
-        b = j.connectedBody;
-        if (b is not null && (b.destroyed || !b.poseValid || !b.m_gameObject.activeInHierarchy))
-        {
-            return false;
-        }
-
-        pb = b is null ? j.connectedAnchor : b.pose + Vector3.Transform(j.connectedAnchor, b.poseRotation);
-        if (a.asleep && (b is null || b.asleep))
-        {
-            return false;
-        }
-
-        if (j.distance < 0f)
-        {
-            j.distance = Vector3.Distance(pa, pb);
-        }
-
-        return InverseMass(a) + InverseMass(b) > 0f;
-    }
-
-    private static void SolveJointVelocity(DistanceJoint j, float dt)
-    {
-        if (!JointEnds(j, out var a, out var b, out var pa, out var pb))
-        {
-            return;
-        }
-
-        var d = pb - pa;
-        var length = d.Length();
-        if (length < 1e-6f)
-        {
-            return;
-        }
-
-        var n = d / length;
-        var error = length - j.distance;
-        if (j.maxDistanceOnly && error <= 0f)
-        {
-            return;
-        }
-
-        var ia = InverseMass(a);
-        var ib = InverseMass(b);
-        var vn = Vector3.Dot(Velocity(b) - Velocity(a), n);
-        var lambda = -(vn + (0.1f * error / dt)) / (ia + ib);
-        if (ia > 0f)
-        {
-            a!.m_velocity -= n * (lambda * ia);
-        }
-
-        if (ib > 0f)
-        {
-            b!.m_velocity += n * (lambda * ib);
-        }
-    }
-
-    private static void SolveJointPosition(DistanceJoint j)
-    {
-        if (!JointEnds(j, out var a, out var b, out var pa, out var pb))
-        {
-            return;
-        }
-
-        var d = pb - pa;
-        var length = d.Length();
-        if (length < 1e-6f)
-        {
-            return;
-        }
-
-        var error = length - j.distance;
-        if (j.maxDistanceOnly && error <= 0f)
-        {
-            return;
-        }
-
-        var n = d / length;
-        var ia = InverseMass(a);
-        var ib = InverseMass(b);
-        var share = error / (ia + ib);
-        if (ia > 0f)
-        {
-            a!.pose += n * (share * ia);
-        }
-
-        if (ib > 0f)
-        {
-            b!.pose -= n * (share * ib);
-        }
-    }
-
-    private static void UpdateSleep(float dt)
-    {
-        for (var i = 0; i < dynamicBodies.Count; i++)
-        {
-            var b = dynamicBodies[i];
-            var touching = b.contactFrame == frame;
-            if (b.asleep)
-            {
-                if (!touching || b.m_velocity.LengthSquared() > SleepSpeed * SleepSpeed)
-                {
-                    b.WakeUp();
-                }
-
-                continue;
-            }
-
-            if (touching && b.m_velocity.LengthSquared() < SleepSpeed * SleepSpeed && b.angularVelocity.LengthSquared() < 0.01f)
-            {
-                b.slowTime += dt;
-                if (b.slowTime >= SleepDelay)
-                {
-                    b.Sleep();
-                }
-            }
-            else
-            {
-                b.slowTime = 0f;
-            }
-        }
-
-        // A figure sleeps as a whole: an awake body keeps the bodies linked to it awake.
-        for (var i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            var own = j.GetComponent<Rigidbody>();
-            var other = j.connectedBody;
-            if (own is null || other is null || !j.enabled)
-            {
-                continue;
-            }
-
-            if (own.asleep != other.asleep)
-            {
-                own.WakeUp();
-                other.WakeUp();
-            }
-        }
     }
 
     private static void RecordSweepOrigins()
@@ -811,7 +410,7 @@ internal static class PhysicsStep
                 continue;
             }
 
-            if (IsDynamic(c.body))
+            if (BodySolver.IsDynamic(c.body))
             {
                 c.UpdateShapes();
             }

@@ -6,8 +6,8 @@ namespace Gunline.Engine;
 /// A body moved by physics: gravity on, not kinematic, mass 1 by default. A kinematic body follows its transform
 /// (it pushes bodies and reports collisions but is not pushed). A non-kinematic body owns its world pose: it keeps
 /// it even when a parent moves, and game code that sets its transform teleports it. Contacts use the colliders on
-/// its object and on descendants without a body of their own. Slow bodies in contact fall asleep; a force, a
-/// velocity or the loss of their support wakes them.
+/// its object and on descendants without a body of their own; its centre of mass and inertia come from its first
+/// collider. Slow bodies in contact fall asleep; a force, a velocity or the loss of their support wakes them.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -16,7 +16,7 @@ public sealed class Rigidbody : Component
     public float drag;
     public float angularDrag = 0.05f;
 
-    /// <summary>Spin applied to the rotation in radians per second (contacts do not turn the body).</summary>
+    /// <summary>Spin about the centre of mass in radians per second (world axes).</summary>
     public Vector3 angularVelocity;
 
     [NotCloned]
@@ -56,6 +56,35 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal int depth;
 
+    /// <summary>Centre of mass in the body's rotated frame, from its origin.</summary>
+    [NotCloned]
+    internal Vector3 localCenter;
+
+    /// <summary>Inverse principal moments of inertia in the body's frame.</summary>
+    [NotCloned]
+    internal Vector3 inverseInertia;
+
+    [NotCloned]
+    internal Vector3 scale = Vector3.One;
+
+    [NotCloned]
+    internal int massStamp = -1;
+
+    [NotCloned]
+    internal Rigidbody? islandParent;
+
+    [NotCloned]
+    internal float motion;
+
+    [NotCloned]
+    internal bool figureSlow;
+
+    [NotCloned]
+    internal bool figureTouching;
+
+    [NotCloned]
+    internal bool figureWakes;
+
     /// <summary>Linear velocity in units per second; setting it wakes the body.</summary>
     public Vector3 velocity
     {
@@ -94,6 +123,11 @@ public sealed class Rigidbody : Component
 
     public void WakeUp()
     {
+        if (asleep)
+        {
+            motion = 1f;
+        }
+
         asleep = false;
         slowTime = 0f;
     }

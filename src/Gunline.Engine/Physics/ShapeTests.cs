@@ -345,6 +345,57 @@ internal static class ShapeTests
         return true;
     }
 
+    /// <summary>
+    /// Up to eight contact points of two touching shapes along <paramref name="contact"/>'s normal: for two boxes
+    /// the corners of each that lie in (or within a hair of) the other, so that a box rests on a face steadily;
+    /// otherwise the single contact point.
+    /// </summary>
+    public static int Manifold(in ColliderShape a, in ColliderShape b, in Contact contact, Span<Vector3> points, Span<float> depths)
+    {
+        var count = 0;
+        if (a.kind == ShapeKind.Box && b.kind == ShapeKind.Box)
+        {
+            var n = contact.normal;
+            var topOfB = Vector3.Dot(b.center, n) + b.ProjectedRadius(n);
+            var bottomOfA = Vector3.Dot(a.center, n) - a.ProjectedRadius(n);
+            count = Corners(a, b, n, topOfB, true, points, depths, count);
+            count = Corners(b, a, n, bottomOfA, false, points, depths, count);
+        }
+
+        if (count == 0)
+        {
+            points[0] = contact.point;
+            depths[0] = contact.depth;
+            count = 1;
+        }
+
+        return count;
+    }
+
+    private static int Corners(in ColliderShape box, in ColliderShape other, Vector3 n, float plane, bool below, Span<Vector3> points, Span<float> depths, int count)
+    {
+        const float margin = 0.02f;
+        for (var k = 0; k < 8 && count < points.Length; k++)
+        {
+            var corner = box.center
+                + (box.axisX * ((k & 1) == 0 ? -box.half.X : box.half.X))
+                + (box.axisY * ((k & 2) == 0 ? -box.half.Y : box.half.Y))
+                + (box.axisZ * ((k & 4) == 0 ? -box.half.Z : box.half.Z));
+            var along = Vector3.Dot(corner, n);
+            var depth = below ? plane - along : along - plane;
+            if (depth < -margin || Vector3.DistanceSquared(other.ClosestPoint(corner), corner) > margin * margin)
+            {
+                continue;
+            }
+
+            points[count] = corner + (n * ((below ? 0.5f : -0.5f) * depth));
+            depths[count] = MathF.Max(depth, 0f);
+            count++;
+        }
+
+        return count;
+    }
+
     /// <summary>Ray against a shape from outside it: entry distance and surface normal.</summary>
     public static bool Ray(in ColliderShape s, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {

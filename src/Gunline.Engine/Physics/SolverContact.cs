@@ -8,7 +8,13 @@ internal struct SolverContact
     public Rigidbody? a;
     public Rigidbody? b;
     public Vector3 normal;
+    public Vector3 point;
+    public Vector3 ra;
+    public Vector3 rb;
+
+    /// <summary>Penetration to remove; only the first point of a pair carries it.</summary>
     public float depth;
+    public float massNormal;
     public float restitution;
     public float friction;
     public float bounce;

@@ -1,0 +1,561 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Gunline.Engine;
+
+/// <summary>
+/// Moves rigid bodies: reads their poses (a kinematic body from its transform, a dynamic one from physics unless
+/// game code moved it), integrates gravity, forces, drag and spin about the centre of mass, resolves contacts and
+/// links with sequential impulses, writes the poses back (parents first) and puts slow bodies to sleep.
+/// </summary>
+internal static class BodySolver
+{
+    private const int Iterations = 10;
+    private const float Slop = 0.005f;
+    private const float SleepSpeed = 0.15f;
+    private const float SleepSpin = 0.5f;
+    private const float SleepDelay = 0.4f;
+    private const float BounceThreshold = 1f;
+    private const float LinkStiffness = 0.2f;
+
+    internal static readonly List<Rigidbody> dynamicBodies = new(256);
+    internal static readonly List<SolverContact> contacts = new(256);
+
+    internal static void Reset()
+    {
+        dynamicBodies.Clear();
+        contacts.Clear();
+    }
+
+    internal static bool IsDynamic(Rigidbody? b) => b is not null && !b.isKinematic;
+
+    internal static float InverseMass(Rigidbody? b) => b is not null && !b.isKinematic && b.mass > 0f ? 1f / b.mass : 0f;
+
+    internal static Vector3 Velocity(Rigidbody? b) => b is null ? Vector3.Zero : (b.isKinematic ? b.kinematicVelocity : b.m_velocity);
+
+    /// <summary>World centre of mass.</summary>
+    internal static Vector3 Center(Rigidbody b) => b.pose + Vector3.Transform(b.localCenter, b.poseRotation);
+
+    internal static void Read(List<Rigidbody> bodies, List<DistanceJoint> joints, int stamp, float dt)
+    {
+        dynamicBodies.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.islandParent = b;
+            if (b.destroyed || !b.m_gameObject.activeInHierarchy)
+            {
+                b.poseValid = false;
+                continue;
+            }
+
+            var t = b.transform;
+            if (b.isKinematic)
+            {
+                var p = t.position;
+                b.kinematicVelocity = b.poseValid && dt > 0f ? (p - b.pose) / dt : Vector3.Zero;
+                b.pose = p;
+                b.poseRotation = t.rotation;
+                b.poseValid = true;
+                continue;
+            }
+
+            if (!b.poseValid || t.localPosition != b.writtenLocalPosition || t.localRotation != b.writtenLocalRotation)
+            {
+                b.pose = t.position;
+                b.poseRotation = t.rotation;
+                b.writtenLocalPosition = t.localPosition;
+                b.writtenLocalRotation = t.localRotation;
+                b.poseValid = true;
+                b.massStamp = -1;
+            }
+
+            if (b.massStamp != stamp)
+            {
+                MassProperties(b);
+                b.massStamp = stamp;
+            }
+
+            b.depth = Depth(t);
+            InsertByDepth(b);
+        }
+
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            var own = j.GetComponent<Rigidbody>();
+            if (own is not null && j.connectedBody is not null && !j.connectedBody.destroyed)
+            {
+                var x = Root(own);
+                var y = Root(j.connectedBody);
+                if (!ReferenceEquals(x, y))
+                {
+                    y.islandParent = x;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether two bodies belong to one linked figure (they do not collide with each other).</summary>
+    internal static bool SameFigure(Rigidbody a, Rigidbody b) => ReferenceEquals(Root(a), Root(b));
+
+    private static Rigidbody Root(Rigidbody b)
+    {
+        var r = b;
+        while (!ReferenceEquals(r.islandParent, r) && r.islandParent is not null)
+        {
+            r = r.islandParent;
+        }
+
+        // Path compression keeps later look-ups short.
+        while (!ReferenceEquals(b.islandParent, r) && b.islandParent is not null)
+        {
+            var next = b.islandParent;
+            b.islandParent = r;
+            b = next;
+        }
+
+        return r;
+    }
+
+    private static void MassProperties(Rigidbody b)
+    {
+        b.scale = b.transform.lossyScale;
+        var c = b.GetComponent<Collider>() ?? b.GetComponentInChildren<Collider>();
+        var m = b.mass > 0f ? b.mass : 1f;
+        Vector3 moments;
+        if (c is null)
+        {
+            b.localCenter = Vector3.Zero;
+            moments = new Vector3(0.4f * m * 0.0625f);
+        }
+        else
+        {
+            c.UpdateShapes();
+            var s = c.shapes[0];
+            b.localCenter = Vector3.Transform(s.center - b.pose, Quaternion.Inverse(b.poseRotation));
+            if (s.kind == ShapeKind.Sphere)
+            {
+                moments = new Vector3(0.4f * m * s.radius * s.radius);
+            }
+            else
+            {
+                var d = s.half * 2f;
+                moments = new Vector3((d.Y * d.Y) + (d.Z * d.Z), (d.X * d.X) + (d.Z * d.Z), (d.X * d.X) + (d.Y * d.Y)) * (m / 12f);
+            }
+        }
+
+        moments = Vector3.Max(moments, new Vector3(1e-5f));
+        b.inverseInertia = Vector3.One / moments;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.m_parent; p is not null; p = p.m_parent)
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    private static void InsertByDepth(Rigidbody b)
+    {
+        var i = dynamicBodies.Count;
+        while (i > 0 && dynamicBodies[i - 1].depth > b.depth)
+        {
+            i--;
+        }
+
+        dynamicBodies.Insert(i, b);
+    }
+
+    internal static void Integrate(float dt)
+    {
+        var g = Physics.gravity;
+        for (var i = 0; i < dynamicBodies.Count; i++)
+        {
+            var b = dynamicBodies[i];
+            if (b.asleep)
+            {
+                b.pendingAcceleration = Vector3.Zero;
+                continue;
+            }
+
+            var v = b.m_velocity + (b.pendingAcceleration * dt);
+            if (b.useGravity)
+            {
+                v += g * dt;
+            }
+
+            b.pendingAcceleration = Vector3.Zero;
+            if (b.drag > 0f)
+            {
+                v *= 1f / (1f + (b.drag * dt));
+            }
+
+            b.m_velocity = v;
+            var centre = Center(b) + (v * dt);
+            var w = b.angularVelocity;
+            var speed = w.Length();
+            if (speed > 1e-6f)
+            {
+                b.poseRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * b.poseRotation);
+                if (b.angularDrag > 0f)
+                {
+                    b.angularVelocity = w * (1f / (1f + (b.angularDrag * dt)));
+                }
+            }
+
+            b.pose = centre - Vector3.Transform(b.localCenter, b.poseRotation);
+        }
+    }
+
+    internal static void Write()
+    {
+        // Parents first, so a nested body's world pose is written after its parent moved.
+        for (var i = 0; i < dynamicBodies.Count; i++)
+        {
+            var b = dynamicBodies[i];
+            var t = b.transform;
+            if (Vector3.DistanceSquared(t.position, b.pose) > 1e-12f || MathF.Abs(Quaternion.Dot(t.rotation, b.poseRotation)) < 0.9999999f)
+            {
+                t.SetPositionAndRotation(b.pose, b.poseRotation);
+            }
+
+            b.writtenLocalPosition = t.localPosition;
+            b.writtenLocalRotation = t.localRotation;
+        }
+    }
+
+    /// <summary>Adds the contact points of a touching solid pair; the normal points from b towards a.</summary>
+    internal static void AddContacts(Collider a, Collider b, in ColliderShape sa, in ColliderShape sb, in Contact contact)
+    {
+        Span<Vector3> points = stackalloc Vector3[8];
+        Span<float> depths = stackalloc float[8];
+        var count = ShapeTests.Manifold(sa, sb, contact, points, depths);
+        var restitution = MathF.Max(a.bounciness, b.bounciness);
+        var friction = (a.friction + b.friction) * 0.5f;
+        for (var i = 0; i < count; i++)
+        {
+            contacts.Add(new SolverContact
+            {
+                a = a.body,
+                b = b.body,
+                normal = contact.normal,
+                point = points[i],
+                depth = i == 0 ? contact.depth : 0f,
+                restitution = restitution,
+                friction = friction,
+            });
+        }
+    }
+
+    private static Vector3 PointVelocity(Rigidbody? b, Vector3 r)
+    {
+        if (b is null)
+        {
+            return Vector3.Zero;
+        }
+
+        return b.isKinematic ? b.kinematicVelocity : b.m_velocity + Vector3.Cross(b.angularVelocity, r);
+    }
+
+    private static Vector3 InverseInertia(Rigidbody b, Vector3 v)
+    {
+        var local = Vector3.Transform(v, Quaternion.Conjugate(b.poseRotation)) * b.inverseInertia;
+        return Vector3.Transform(local, b.poseRotation);
+    }
+
+    /// <summary>1 / (the inverse effective mass of the pair at those arms along <paramref name="direction"/>).</summary>
+    private static float EffectiveMass(Rigidbody? a, Vector3 ra, Rigidbody? b, Vector3 rb, Vector3 direction)
+    {
+        var ia = InverseMass(a);
+        var ib = InverseMass(b);
+        var k = ia + ib;
+        if (ia > 0f)
+        {
+            k += Vector3.Dot(Vector3.Cross(InverseInertia(a!, Vector3.Cross(ra, direction)), ra), direction);
+        }
+
+        if (ib > 0f)
+        {
+            k += Vector3.Dot(Vector3.Cross(InverseInertia(b!, Vector3.Cross(rb, direction)), rb), direction);
+        }
+
+        return k > 1e-9f ? 1f / k : 0f;
+    }
+
+    /// <summary>Applies <paramref name="impulse"/> to a at its arm and the opposite to b.</summary>
+    private static void Push(Rigidbody? a, Vector3 ra, Rigidbody? b, Vector3 rb, Vector3 impulse)
+    {
+        var ia = InverseMass(a);
+        if (ia > 0f)
+        {
+            a!.m_velocity += impulse * ia;
+            a.angularVelocity += InverseInertia(a, Vector3.Cross(ra, impulse));
+        }
+
+        var ib = InverseMass(b);
+        if (ib > 0f)
+        {
+            b!.m_velocity -= impulse * ib;
+            b.angularVelocity -= InverseInertia(b, Vector3.Cross(rb, impulse));
+        }
+    }
+
+    internal static void Solve(List<DistanceJoint> joints, float dt)
+    {
+        var span = CollectionsMarshal.AsSpan(contacts);
+        for (var k = 0; k < span.Length; k++)
+        {
+            ref var c = ref span[k];
+            c.ra = c.a is null ? Vector3.Zero : c.point - Center(c.a);
+            c.rb = c.b is null ? Vector3.Zero : c.point - Center(c.b);
+            c.massNormal = EffectiveMass(c.a, c.ra, c.b, c.rb, c.normal);
+            var vn = Vector3.Dot(PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb), c.normal);
+            c.bounce = vn < -BounceThreshold ? -c.restitution * vn : 0f;
+            c.impulse = 0f;
+        }
+
+        for (var iteration = 0; iteration < Iterations; iteration++)
+        {
+            for (var k = 0; k < span.Length; k++)
+            {
+                SolveContact(ref span[k]);
+            }
+
+            for (var k = 0; k < joints.Count; k++)
+            {
+                SolveLink(joints[k], dt);
+            }
+        }
+
+        for (var k = 0; k < span.Length; k++)
+        {
+            ref var c = ref span[k];
+            if (c.depth <= Slop)
+            {
+                continue;
+            }
+
+            var ia = InverseMass(c.a);
+            var ib = InverseMass(c.b);
+            var correction = (c.depth - Slop) * 0.8f / (ia + ib);
+            if (ia > 0f)
+            {
+                c.a!.pose += c.normal * (correction * ia);
+            }
+
+            if (ib > 0f)
+            {
+                c.b!.pose -= c.normal * (correction * ib);
+            }
+        }
+
+        for (var iteration = 0; iteration < 4; iteration++)
+        {
+            for (var k = 0; k < joints.Count; k++)
+            {
+                ProjectLink(joints[k]);
+            }
+        }
+    }
+
+    private static void SolveContact(ref SolverContact c)
+    {
+        if (c.massNormal <= 0f)
+        {
+            return;
+        }
+
+        var relative = PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb);
+        var vn = Vector3.Dot(relative, c.normal);
+        var lambda = (c.bounce - vn) * c.massNormal;
+        var previous = c.impulse;
+        c.impulse = MathF.Max(previous + lambda, 0f);
+        Push(c.a, c.ra, c.b, c.rb, c.normal * (c.impulse - previous));
+
+        relative = PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb);
+        var tangent = relative - (c.normal * Vector3.Dot(relative, c.normal));
+        var tangentSpeed = tangent.Length();
+        if (tangentSpeed > 1e-6f)
+        {
+            var t = tangent / tangentSpeed;
+            var friction = MathF.Min(tangentSpeed * EffectiveMass(c.a, c.ra, c.b, c.rb, t), c.friction * c.impulse);
+            Push(c.a, c.ra, c.b, c.rb, -t * friction);
+        }
+    }
+
+    private static bool LinkEnds(DistanceJoint j, out Rigidbody a, out Rigidbody? b, out Vector3 pa, out Vector3 pb)
+    {
+        a = null!;
+        b = null;
+        pa = pb = Vector3.Zero;
+        if (!j.enabled || j.destroyed || !j.m_gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+
+        var own = j.GetComponent<Rigidbody>();
+        if (own is null || !own.poseValid)
+        {
+            return false;
+        }
+
+        a = own;
+        pa = a.pose + Vector3.Transform(j.anchor * a.scale, a.poseRotation);
+        b = j.connectedBody;
+        if (b is not null && (b.destroyed || !b.poseValid || !b.m_gameObject.activeInHierarchy))
+        {
+            return false;
+        }
+
+        pb = b is null ? j.connectedAnchor : b.pose + Vector3.Transform(j.connectedAnchor * b.scale, b.poseRotation);
+        if (j.distance < 0f)
+        {
+            j.distance = Vector3.Distance(pa, pb);
+        }
+
+        if (a.asleep && (b is null || b.asleep))
+        {
+            return false;
+        }
+
+        return InverseMass(a) + InverseMass(b) > 0f;
+    }
+
+    private static void SolveLink(DistanceJoint j, float dt)
+    {
+        if (!LinkEnds(j, out var a, out var b, out var pa, out var pb))
+        {
+            return;
+        }
+
+        var ra = pa - Center(a);
+        var rb = b is null ? Vector3.Zero : pb - Center(b);
+        var d = pb - pa;
+        if (j.distance < 1e-4f)
+        {
+            // A pin: hold the anchors together along each axis.
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var e = axis == 0 ? Vector3.UnitX : (axis == 1 ? Vector3.UnitY : Vector3.UnitZ);
+                var mass = EffectiveMass(a, ra, b, rb, e);
+                var dv = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), e);
+                Push(a, ra, b, rb, e * ((dv + (LinkStiffness * Vector3.Dot(d, e) / dt)) * mass));
+            }
+
+            return;
+        }
+
+        var length = d.Length();
+        if (length < 1e-6f)
+        {
+            return;
+        }
+
+        var n = d / length;
+        var error = length - j.distance;
+        if (j.maxDistanceOnly && error <= 0f)
+        {
+            return;
+        }
+
+        var rodMass = EffectiveMass(a, ra, b, rb, n);
+        var along = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), n);
+        Push(a, ra, b, rb, n * ((along + (LinkStiffness * error / dt)) * rodMass));
+    }
+
+    private static void ProjectLink(DistanceJoint j)
+    {
+        if (!LinkEnds(j, out var a, out var b, out var pa, out var pb))
+        {
+            return;
+        }
+
+        var d = pb - pa;
+        var length = d.Length();
+        if (length < 1e-6f)
+        {
+            return;
+        }
+
+        var error = length - j.distance;
+        if (j.maxDistanceOnly && error <= 0f)
+        {
+            return;
+        }
+
+        var n = d / length;
+        var ia = InverseMass(a);
+        var ib = InverseMass(b);
+        var share = error / (ia + ib);
+        if (ia > 0f)
+        {
+            a.pose += n * (share * ia);
+        }
+
+        if (ib > 0f)
+        {
+            b!.pose -= n * (share * ib);
+        }
+    }
+
+    /// <summary>
+    /// A figure (bodies linked together, or one body alone) falls asleep when all its bodies have been slow for a
+    /// while and one of them rests on something; it wakes as a whole when one is pushed or its support goes.
+    /// </summary>
+    internal static void UpdateSleep(int frame, float dt)
+    {
+        for (var i = 0; i < dynamicBodies.Count; i++)
+        {
+            var r = Root(dynamicBodies[i]);
+            r.figureSlow = true;
+            r.figureTouching = false;
+            r.figureWakes = false;
+        }
+
+        for (var i = 0; i < dynamicBodies.Count; i++)
+        {
+            var b = dynamicBodies[i];
+            var r = Root(b);
+            // Smoothed, so that the odd jolt of a resting contact does not keep a figure awake.
+            var motion = (b.m_velocity.LengthSquared() / (SleepSpeed * SleepSpeed)) + (b.angularVelocity.LengthSquared() / (SleepSpin * SleepSpin));
+            b.motion += (motion - b.motion) * 0.2f;
+            var slow = b.motion < 1f && motion < 16f;
+            r.figureSlow &= slow;
+            r.figureTouching |= b.contactFrame == frame;
+            r.figureWakes |= b.asleep ? !slow : !b.asleep;
+        }
+
+        for (var i = 0; i < dynamicBodies.Count; i++)
+        {
+            var b = dynamicBodies[i];
+            var r = Root(b);
+            if (b.asleep)
+            {
+                if (!r.figureTouching || r.figureWakes)
+                {
+                    b.WakeUp();
+                }
+
+                continue;
+            }
+
+            if (r.figureSlow && r.figureTouching)
+            {
+                b.slowTime += dt;
+                if (b.slowTime >= SleepDelay)
+                {
+                    b.Sleep();
+                }
+            }
+            else
+            {
+                b.slowTime = 0f;
+            }
+        }
+    }
+}
