@@ -1,0 +1,152 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Gunline.Desktop.CommandLine;
+
+/// <summary>
+/// The program's command line. <see cref="Run"/> parses, reports a bad command line with exit code 2, prints help,
+/// or hands the options to the host.
+/// </summary>
+public static class GunlineCommand
+{
+    public const int BadArguments = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> host, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder of progress (prefs.json), the log and screenshots [default: $XDG_DATA_HOME/gunline or ~/.local/share/gunline]",
+            HelpName = "DIR",
+        };
+        var headless = new Option<bool>("--headless") { Description = "No window, no audio: the simulation alone, as fast as it runs" };
+        var frames = PositiveInt("--frames", "Stop after N simulation ticks");
+        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays" };
+        var levels = PositiveInt("--levels", "Stop after N finished runs");
+        var seed = new Option<int?>("--seed") { Description = "Seed of all randomness [default: from the clock, logged]", HelpName = "N" };
+        var size = new Option<WindowSize>("--size")
+        {
+            Description = "Window size [default: 540x960]",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => WindowSize.Default,
+            CustomParser = ParseSize,
+        };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Frame cap of the window; 0 for none, vsync off (measuring only) [default: the game's setting]", HelpName = "N" };
+        maxFps.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+            {
+                r.AddError("--max-fps must be 0 or more");
+            }
+        });
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last drawn frame as PNG before exit", HelpName = "FILE" };
+        var summary = new Option<string>("--summary") { Description = "Write a JSON summary of the run at exit", HelpName = "FILE" };
+        var testScene = new Option<bool>("--test-scene") { Description = "Show the renderer's test scene instead of the game" };
+        var bare = new Option<bool>("--bare") { Description = "A bare window that only clears and draws one text (draw-time baseline)" };
+
+        var root = new RootCommand("Gunline: a one-finger 3D run-and-gun arcade game. Keys: Esc pause, F11 full screen, F12 screenshot, M mute.")
+        {
+            dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare,
+        };
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors)
+            {
+                error.WriteLine("gunline: " + e.Message);
+            }
+
+            error.WriteLine("Try 'gunline --help' for the options.");
+            return BadArguments;
+        }
+
+        root.SetAction(result =>
+        {
+            var options = new HostOptions
+            {
+                DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames) ?? 0,
+                Autoplay = result.GetValue(autoplay),
+                Levels = result.GetValue(levels) ?? 0,
+                Seed = result.GetValue(seed) ?? unchecked((int)DateTime.UtcNow.Ticks & int.MaxValue),
+                Size = result.GetValue(size),
+                MaxFps = result.GetValue(maxFps),
+                ScreenshotPath = FullPathOrNull(result.GetValue(screenshot)),
+                SummaryPath = FullPathOrNull(result.GetValue(summary)),
+                TestScene = result.GetValue(testScene),
+                Bare = result.GetValue(bare),
+            };
+            var problem = Validate(options);
+            if (problem != null)
+            {
+                error.WriteLine("gunline: " + problem);
+                return BadArguments;
+            }
+
+            return host(options);
+        });
+
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static string? Validate(HostOptions o)
+    {
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            return "--screenshot needs a window: it cannot be combined with --headless";
+        }
+
+        if (o.Headless && o.Bare)
+        {
+            return "--bare is a window mode: it cannot be combined with --headless";
+        }
+
+        foreach (var file in new[] { o.ScreenshotPath, o.SummaryPath })
+        {
+            if (file != null && !Directory.Exists(Path.GetDirectoryName(file)))
+            {
+                return "the folder of '" + file + "' does not exist";
+            }
+        }
+
+        if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "--screenshot writes a PNG: give a file name ending in .png";
+        }
+
+        if (!DataFolder.TryPrepare(o.DataDir, out var dataError))
+        {
+            return dataError;
+        }
+
+        return null;
+    }
+
+    private static Option<int?> PositiveInt(string name, string description)
+    {
+        var option = new Option<int?>(name) { Description = description, HelpName = "N" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1)
+            {
+                r.AddError(name + " must be 1 or more");
+            }
+        });
+        return option;
+    }
+
+    private static WindowSize ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!WindowSize.TryParse(text, out var size, out var problem))
+        {
+            result.AddError("--size: " + problem);
+        }
+
+        return size;
+    }
+
+    private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+}

@@ -1,0 +1,34 @@
+namespace Gunline.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, with paths made absolute.</summary>
+public sealed record HostOptions
+{
+    public required string DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many ticks; 0 runs until the window closes (or forever when headless).</summary>
+    public int Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Stop after this many finished runs; 0 means no limit.</summary>
+    public int Levels { get; init; }
+
+    public int Seed { get; init; }
+
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>Frame cap of the window: null follows the engine's settings, 0 lifts every cap (vsync included).</summary>
+    public int? MaxFps { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? SummaryPath { get; init; }
+
+    /// <summary>Forces the renderer test scene even when game content is registered.</summary>
+    public bool TestScene { get; init; }
+
+    /// <summary>A bare window that only clears and draws one text: the baseline for draw timings.</summary>
+    public bool Bare { get; init; }
+}

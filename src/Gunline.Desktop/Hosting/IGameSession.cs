@@ -1,0 +1,25 @@
+namespace Gunline.Desktop.Hosting;
+
+/// <summary>
+/// What the host runs on top of the engine: the game, or the renderer's test scene until the game's content
+/// exists. The host owns the clock, the window and the command line; the session owns content and game rules.
+/// </summary>
+public interface IGameSession
+{
+    string Name { get; }
+
+    /// <summary>True when runs finish in this session, so that --levels can stop the program.</summary>
+    bool HasRuns { get; }
+
+    /// <summary>Where the host sends pointer events.</summary>
+    IPointerSink Pointer { get; }
+
+    /// <summary>Game numbers for the summary; zeros where the session has none.</summary>
+    GameStats Stats { get; }
+
+    /// <summary>
+    /// Registers content and loads the first scene. Called once, on a fresh engine, after the preference store
+    /// was opened and the random source seeded, before the first tick.
+    /// </summary>
+    void Begin(SessionSettings settings);
+}

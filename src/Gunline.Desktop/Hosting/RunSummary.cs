@@ -1,0 +1,106 @@
+using System.Text.Json;
+
+namespace Gunline.Desktop.Hosting;
+
+/// <summary>The JSON written by --summary at exit. Window fields are present only when a window was open.</summary>
+public sealed class RunSummary
+{
+    public string Session { get; init; } = "";
+
+    public string StopReason { get; init; } = "";
+
+    public int Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long Ticks { get; init; }
+
+    public GameStats Game { get; init; }
+
+    public int ErrorLines { get; init; }
+
+    public int Exceptions { get; init; }
+
+    public int ExceptionsEscaped { get; init; }
+
+    public double TickMicrosMean { get; init; }
+
+    public double TickMicrosP99 { get; init; }
+
+    public double AllocatedBytesPerTick { get; init; }
+
+    public double AllocatedBytesPerTickAfterWarmup { get; init; }
+
+    public double WallSeconds { get; init; }
+
+    public WindowStats? Window { get; init; }
+
+    public static RunSummary From(Simulation simulation, IGameSession session, RunLimits limits, int seed, bool headless, double wallSeconds, WindowStats? window) => new()
+    {
+        Session = session.Name,
+        StopReason = limits.StopReason,
+        Seed = seed,
+        Headless = headless,
+        Ticks = simulation.Ticks,
+        Game = session.Stats,
+        ErrorLines = Engine.Log.ErrorCount,
+        Exceptions = Engine.Log.ExceptionCount,
+        ExceptionsEscaped = simulation.EscapedExceptions,
+        TickMicrosMean = simulation.TickMicros.Mean,
+        TickMicrosP99 = simulation.TickMicros.Percentile(99),
+        AllocatedBytesPerTick = simulation.AllocatedBytesPerTick,
+        AllocatedBytesPerTickAfterWarmup = simulation.AllocatedBytesPerTickAfterWarmup,
+        WallSeconds = wallSeconds,
+        Window = window,
+    };
+
+    public void Write(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("session", Session);
+        w.WriteString("stopReason", StopReason);
+        w.WriteNumber("seed", Seed);
+        w.WriteBoolean("headless", Headless);
+        w.WriteNumber("ticks", Ticks);
+        w.WriteNumber("runsFinished", Game.RunsFinished);
+        w.WriteNumber("wins", Game.Wins);
+        w.WriteNumber("losses", Game.Losses);
+        w.WriteNumber("level", Game.Level);
+        w.WriteNumber("gold", Game.Gold);
+        w.WriteNumber("errorLines", ErrorLines);
+        w.WriteNumber("exceptions", Exceptions);
+        w.WriteNumber("exceptionsEscaped", ExceptionsEscaped);
+        w.WriteNumber("tickMicrosMean", Math.Round(TickMicrosMean, 2));
+        w.WriteNumber("tickMicrosP99", Math.Round(TickMicrosP99, 2));
+        w.WriteNumber("allocatedBytesPerTick", Math.Round(AllocatedBytesPerTick, 1));
+        w.WriteNumber("allocatedBytesPerTickAfterWarmup", Math.Round(AllocatedBytesPerTickAfterWarmup, 1));
+        w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+        if (Window is { } win)
+        {
+            w.WriteNumber("framesDrawn", win.FramesDrawn);
+            w.WriteNumber("drawMsMedian", Math.Round(win.DrawMsMedian, 3));
+            w.WriteNumber("drawMsP99", Math.Round(win.DrawMsP99, 3));
+            w.WriteNumber("startupMs", Math.Round(win.StartupMs, 1));
+            w.WriteNumber("drawAllocatedBytesPerFrame", Math.Round(win.AllocatedBytesPerFrame, 1));
+            w.WriteString("windowSize", win.Size);
+            w.WriteNumber("frameCap", win.FrameCap);
+        }
+
+        w.WriteEndObject();
+    }
+
+    public void WriteFile(string path)
+    {
+        var temp = path + ".tmp";
+        using (var file = File.Create(temp))
+        {
+            Write(file);
+        }
+
+        File.Move(temp, path, overwrite: true);
+    }
+}
+
+/// <summary>Draw timings of a windowed run.</summary>
+public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double DrawMsP99, double StartupMs, double AllocatedBytesPerFrame, string Size, int FrameCap);

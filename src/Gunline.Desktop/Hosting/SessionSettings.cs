@@ -1,0 +1,4 @@
+namespace Gunline.Desktop.Hosting;
+
+/// <summary>What a session is told when it begins.</summary>
+public sealed record SessionSettings(int Seed, bool Autoplay, bool Headless);

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Gunline.Desktop.Platform;
+
+/// <summary>
+/// Holds the window to a frame rate by sleeping outside the measured drawing; the last millisecond is spun,
+/// because sleeps are coarse. A frame that ran late restarts the schedule instead of rushing the next ones.
+/// </summary>
+internal sealed class FramePacer
+{
+    private long next;
+
+    public void Wait(int framesPerSecond)
+    {
+        if (framesPerSecond <= 0)
+        {
+            next = 0;
+            return;
+        }
+
+        var period = Stopwatch.Frequency / framesPerSecond;
+        var now = Stopwatch.GetTimestamp();
+        if (next == 0 || now - next > period)
+        {
+            next = now + period;
+            return;
+        }
+
+        while (true)
+        {
+            now = Stopwatch.GetTimestamp();
+            var left = next - now;
+            if (left <= 0)
+            {
+                break;
+            }
+
+            var ms = left * 1000 / Stopwatch.Frequency;
+            if (ms > 1)
+            {
+                Thread.Sleep((int)(ms - 1));
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
+
+        next += period;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Gunline.Desktop.Hosting;
+using Raylib_cs;
+
+namespace Gunline.Desktop.Platform;
+
+/// <summary>
+/// The mouse (pointer 0) and extra touch points (pointers 1 and up) as press, move and release in logical pixels.
+/// A press outside the letterboxed viewport is ignored; a drag that started inside may leave it.
+/// Raylib's desktop backend reports the mouse as touch 0 too, so only touches beyond the first are read as touches.
+/// </summary>
+internal sealed class PointerReader
+{
+    private const int MaxTouches = 10;
+
+    private readonly bool[] down = new bool[MaxTouches];
+    private readonly Vector2[] last = new Vector2[MaxTouches];
+
+    public void Read(Letterbox box, IPointerSink sink)
+    {
+        var mouse = Raylib.GetMousePosition();
+        Track(0, Raylib.IsMouseButtonDown(MouseButton.Left), mouse, box, sink);
+        var touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (var i = 1; i < MaxTouches; i++)
+        {
+            var active = i < touches;
+            Track(i, active, active ? Raylib.GetTouchPosition(i) : last[i], box, sink);
+        }
+    }
+
+    /// <summary>Releases whatever is held (on pause, or when focus is lost) so the game never sees a stuck finger.</summary>
+    public void ReleaseAll(IPointerSink sink)
+    {
+        for (var i = 0; i < MaxTouches; i++)
+        {
+            if (down[i])
+            {
+                down[i] = false;
+                sink.PointerUp(i, last[i]);
+            }
+        }
+    }
+
+    private void Track(int id, bool pressed, Vector2 windowPoint, Letterbox box, IPointerSink sink)
+    {
+        if (pressed && !down[id])
+        {
+            if (!box.Contains(windowPoint))
+            {
+                return;
+            }
+
+            down[id] = true;
+            last[id] = box.ToLogical(windowPoint);
+            sink.PointerDown(id, last[id]);
+            return;
+        }
+
+        if (!down[id])
+        {
+            return;
+        }
+
+        var logical = box.ToLogical(windowPoint);
+        if (logical != last[id])
+        {
+            var delta = logical - last[id];
+            last[id] = logical;
+            sink.PointerMove(id, logical, delta);
+        }
+
+        if (!pressed)
+        {
+            down[id] = false;
+            sink.PointerUp(id, logical);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Gunline.Desktop.Audio;
+using Gunline.Desktop.CommandLine;
+using Gunline.Desktop.Hosting;
+using Gunline.Desktop.Rendering;
+using Gunline.Engine;
+using Raylib_cs;
+
+namespace Gunline.Desktop.Platform;
+
+/// <summary>
+/// The windowed program: each frame reads keys and the pointer, runs the whole ticks that the real time since the
+/// last frame owes (at most four), applies the display settings, draws, and waits for the frame cap.
+/// </summary>
+internal static class WindowLoop
+{
+    /// <summary>Runs until a limit or the window's close; null when no window could be opened.</summary>
+    public static WindowStats? Run(HostOptions options, IGameSession session, SessionSettings settings, Simulation simulation, RunLimits limits, TextWriter error)
+    {
+        var display = new DisplaySettings(options.MaxFps);
+        var pendingFont = GameFont.BeginLoad();
+        if (!OpenWindow(options, display, error))
+        {
+            GameFont.PendingFont.Discard(pendingFont);
+            return null;
+        }
+
+        RaylibAudioBackend? audio = null;
+        GameFont? font = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            audio = RaylibAudioBackend.TryOpen();
+            if (audio != null)
+            {
+                AudioSource.Backend = audio;
+            }
+
+            font = GameFont.Finish(pendingFont);
+            renderer = new SceneRenderer(font);
+            session.Begin(settings);
+            var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font));
+            frames.Run();
+            return frames.Stats();
+        }
+        finally
+        {
+            AudioSource.Backend = new SilentAudioBackend();
+            audio?.Dispose();
+            renderer?.Dispose();
+            font?.Dispose();
+            display.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(HostOptions options, DisplaySettings display, TextWriter error)
+    {
+        // Raylib's own F12 copy and Ctrl+F12 recording land in its start-up working folder: make that the data folder.
+        Directory.SetCurrentDirectory(options.DataDir);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (display.VsyncAtStart)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("gunline: cannot open a window (no display?); --headless runs without one");
+            return false;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide * 16 / 9);
+        Raylib.SetTargetFPS(0);
+        return true;
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Gunline.Engine;
+using Raylib_cs;
+
+namespace Gunline.Desktop.Rendering;
+
+/// <summary>
+/// The one font of all text, rasterised once into a mipmapped atlas. Characters outside the loaded set, or that
+/// the font lacks, draw as '?'. Drawing goes glyph by glyph from a managed lookup, so no string is marshalled.
+/// </summary>
+internal sealed unsafe class GameFont : IDisposable
+{
+    public const string RelativePath = "assets/fonts/NotoSans-Bold.ttf";
+    private const int BaseSize = 72;
+    private const float LineSpacing = 1.2f;
+    private const int Padding = 4;
+
+    private readonly Dictionary<int, int> glyphIndex = new(1024);
+    private readonly int fallback;
+    private Font font;
+
+    private GameFont(Font font)
+    {
+        this.font = font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            var blank = g.Value == ' ' || g.Value == 0xA0 || g.Value == 0x2009 || g.Value == 0x200A || g.Value == 0x2002 || g.Value == 0x2003;
+            if (g.AdvanceX > 0 && (blank || font.Recs[i].Width > 0))
+            {
+                glyphIndex[g.Value] = i;
+            }
+        }
+
+        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Raylib.SetTextureFilter(this.font.Texture, TextureFilter.Trilinear);
+    }
+
+    public Texture2D Texture => font.Texture;
+
+    /// <summary>
+    /// Starts rasterising the bundled font on a worker thread: glyphs, atlas and its mipmaps need no graphics
+    /// context, so this runs while the window opens. <see cref="Finish"/> uploads the result.
+    /// </summary>
+    public static Task<PendingFont?> BeginLoad() => Task.Run(Rasterise);
+
+    /// <summary>Uploads a rasterised font; null (with a warning) when it could not be loaded, and text is then not drawn.</summary>
+    public static GameFont? Finish(Task<PendingFont?> pending)
+    {
+        var data = pending.GetAwaiter().GetResult();
+        if (data == null)
+        {
+            return null;
+        }
+
+        var atlas = data.Atlas;
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = data.GlyphCount,
+            GlyphPadding = Padding,
+            Glyphs = data.Glyphs,
+            Recs = data.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        return new GameFont(font);
+    }
+
+    private static PendingFont? Rasterise()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
+        if (!File.Exists(path))
+        {
+            Log.Warning("Font not found at " + path + ": text is not drawn");
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* file = bytes)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            Log.Warning("Font " + path + " could not be read: text is not drawn");
+            return null;
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        Raylib.ImageMipmaps(ref atlas);
+        return new PendingFont(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The characters rasterised: Latin, Greek, Cyrillic, punctuation, currency and arrows; no CJK.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>(1024);
+        void Range(int first, int last)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                list.Add(c);
+            }
+        }
+
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x17F);
+        Range(0x370, 0x3FF);
+        Range(0x400, 0x45F);
+        Range(0x2010, 0x205E);
+        Range(0x20A0, 0x20BF);
+        Range(0x2190, 0x2199);
+        list.Add(0x2122);
+        list.Add(0x221E);
+        return list.ToArray();
+    }
+
+    public bool Has(int codepoint) => glyphIndex.ContainsKey(codepoint);
+
+    public float LineHeight(float size) => size * LineSpacing;
+
+    /// <summary>Width of one character at <paramref name="size"/> pixels.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var i = Index(codepoint);
+        return font.Glyphs[i].AdvanceX * size / font.BaseSize;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float width = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            width += Advance(NextCodepoint(text, ref i), size);
+        }
+
+        return width;
+    }
+
+    /// <summary>Draws in the current 2D space; <paramref name="topLeft"/> is the top-left of the line box (y down).</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    {
+        var x = topLeft.X;
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var lineTop = topLeft.Y + ((LineHeight(size) - size) * 0.5f);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            var g = Index(cp);
+            var rec = font.Recs[g];
+            var glyph = font.Glyphs[g];
+            if (rec.Width > 0 && cp != ' ')
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                var dst = new Rectangle(x + ((glyph.OffsetX - pad) * scale), lineTop + ((glyph.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+
+            x += glyph.AdvanceX * scale;
+        }
+
+        return x - topLeft.X;
+    }
+
+    /// <summary>
+    /// Draws glyph quads in 3D: text runs along the plane's +x with its top at y = 0 and lines going down (−y),
+    /// in units of <paramref name="size"/>, placed by <paramref name="world"/> (row-vector matrix).
+    /// </summary>
+    public float Draw3D(ReadOnlySpan<char> text, Matrix4x4 world, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    {
+        var x = topLeft.X;
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        var lineTop = topLeft.Y - ((LineHeight(size) - size) * 0.5f);
+        Rlgl.SetTexture(font.Texture.Id);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            var g = Index(cp);
+            var rec = font.Recs[g];
+            var glyph = font.Glyphs[g];
+            if (rec.Width > 0 && cp != ' ')
+            {
+                var left = x + ((glyph.OffsetX - pad) * scale);
+                var top = lineTop - ((glyph.OffsetY - pad) * scale);
+                var w = (rec.Width + (2 * pad)) * scale;
+                var h = (rec.Height + (2 * pad)) * scale;
+                var u0 = (rec.X - pad) / tw;
+                var v0 = (rec.Y - pad) / th;
+                var u1 = (rec.X + rec.Width + pad) / tw;
+                var v1 = (rec.Y + rec.Height + pad) / th;
+                Quad3D(world, left, top, w, h, u0, v0, u1, v1, tint);
+            }
+
+            x += glyph.AdvanceX * scale;
+        }
+
+        Rlgl.SetTexture(0);
+        return x - topLeft.X;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadFont(font);
+        font = default;
+    }
+
+    /// <summary>A textured quad in a plane: its corners at (left, top) to (left + w, top − h), transformed to world space.</summary>
+    internal static void Quad3D(Matrix4x4 world, float left, float top, float w, float h, float u0, float v0, float u1, float v1, Raylib_cs.Color tint)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        var a = Vector3.Transform(new Vector3(left, top, 0), world);
+        var b = Vector3.Transform(new Vector3(left, top - h, 0), world);
+        var c = Vector3.Transform(new Vector3(left + w, top - h, 0), world);
+        var d = Vector3.Transform(new Vector3(left + w, top, 0), world);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+    }
+
+    private int Index(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    /// <summary>A font rasterised in memory, not yet on the GPU.</summary>
+    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int GlyphCount { get; } = glyphCount;
+
+        public Image Atlas { get; } = atlas;
+
+        /// <summary>Frees what was rasterised when it will never be uploaded.</summary>
+        public static void Discard(Task<PendingFont?> pending)
+        {
+            var data = pending.GetAwaiter().GetResult();
+            if (data != null)
+            {
+                Raylib.UnloadFontData(data.Glyphs, data.GlyphCount);
+                Raylib.MemFree(data.Recs);
+                Raylib.UnloadImage(data.Atlas);
+            }
+        }
+    }
+}

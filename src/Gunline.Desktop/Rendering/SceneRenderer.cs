@@ -1,0 +1,229 @@
+using System.Numerics;
+using Gunline.Desktop.Platform;
+using Gunline.Engine;
+using Raylib_cs;
+using Material = Gunline.Engine.Material;
+using Transform = Gunline.Engine.Transform;
+
+namespace Gunline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene into the letterboxed viewport: the sky, every visible mesh renderer with the lit shader
+/// (solids first, then transparent ones back to front), world text and effects, then screen canvases in order.
+/// All lists are reused, so a frame in steady state allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly GameFont? font;
+    private readonly List<GameObject> roots = new(64);
+    private readonly List<Component> components = new(16);
+    private readonly List<DrawItem> opaque = new(512);
+    private readonly List<DrawItem> transparent = new(128);
+    private readonly Material fallbackMaterial = new("Default");
+    private CameraView view;
+
+    public SceneRenderer(GameFont? font) => this.font = font;
+
+    public int MeshesUploaded => meshes.Count;
+
+    public void Draw(Letterbox box, int framebufferWidth, int framebufferHeight)
+    {
+        meshes.BeginFrame();
+        var camera = FindCamera();
+        Viewport.BeginLogical2D(box, framebufferHeight);
+        if (camera == null)
+        {
+            Raylib.DrawRectangle(0, 0, Screen.LogicalWidth, Screen.LogicalHeight, Raylib_cs.Color.Black);
+        }
+        else
+        {
+            view = new CameraView(camera);
+            DrawBackground(camera);
+            Collect();
+            Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
+            DrawScene();
+        }
+
+        Viewport.BeginLogical2D(box, framebufferHeight);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    private static Camera? FindCamera()
+    {
+        var main = Camera.main;
+        if (main != null)
+        {
+            return main;
+        }
+
+        Camera? best = null;
+        var all = Camera.allCameras;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.isActiveAndEnabled && (best == null || c.depth < best.depth))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private void DrawBackground(Camera camera)
+    {
+        var sky = RenderSettings.skybox;
+        if (sky == null)
+        {
+            Raylib.DrawRectangle(0, 0, Screen.LogicalWidth, Screen.LogicalHeight, ColorConvert.ToRaylib(camera.backgroundColor, 1f));
+            return;
+        }
+
+        var top = ColorConvert.ToRaylib(sky.skyTop, 1f);
+        var bottom = ColorConvert.ToRaylib(sky.skyBottom, 1f);
+        var horizon = (int)Math.Clamp(Screen.LogicalHeight - view.HorizonScreenY(), 1f, Screen.LogicalHeight);
+        Raylib.DrawRectangleGradientV(0, 0, Screen.LogicalWidth, horizon, top, bottom);
+        if (horizon < Screen.LogicalHeight)
+        {
+            Raylib.DrawRectangle(0, horizon, Screen.LogicalWidth, Screen.LogicalHeight - horizon, bottom);
+        }
+    }
+
+    private void Collect()
+    {
+        opaque.Clear();
+        transparent.Clear();
+        SceneRoots.Collect(roots);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i].transform);
+        }
+
+        SortBackToFront(transparent);
+    }
+
+    private void Visit(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || !go)
+        {
+            return;
+        }
+
+        go.GetComponents(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer r)
+            {
+                AddMesh(r);
+            }
+        }
+
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Visit(t.GetChild(i));
+        }
+    }
+
+    private void AddMesh(MeshRenderer r)
+    {
+        if (!r.enabled || r.mesh == null)
+        {
+            return;
+        }
+
+        var gpu = meshes.Get(r.mesh);
+        if (gpu == null || gpu.ChunkCount == 0)
+        {
+            return;
+        }
+
+        var world = r.transform.localToWorldMatrix;
+        var centre = Vector3.Transform(gpu.Centre, world);
+        var scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        if (!view.SeesSphere(centre, gpu.Radius * scale))
+        {
+            return;
+        }
+
+        var material = r.drawMaterial ?? fallbackMaterial;
+        var item = new DrawItem(gpu, world, material, Vector3.DistanceSquared(centre, view.Position));
+        if (material.transparent || material.color.a < 0.999f)
+        {
+            transparent.Add(item);
+        }
+        else
+        {
+            opaque.Add(item);
+        }
+    }
+
+    private void DrawScene()
+    {
+        var fogOn = RenderSettings.fog;
+        shader.SetScene(
+            MathUtil.SafeNormalize(RenderSettings.lightDirection),
+            ColorConvert.Rgb(RenderSettings.lightColor),
+            ColorConvert.Rgb(RenderSettings.ambientLight),
+            view.Position,
+            fogOn,
+            ColorConvert.Rgb(RenderSettings.fogColor),
+            new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            DrawItemNow(opaque[i]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            DrawItemNow(transparent[i]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawItemNow(in DrawItem item)
+    {
+        var m = item.Material;
+        var model = Matrix4x4.Transpose(item.World);
+        var color = ColorConvert.ToRaylib(m.color);
+        var emission = ColorConvert.Rgb(m.emission);
+        for (var c = 0; c < item.Mesh.ChunkCount; c++)
+        {
+            shader.Draw(item.Mesh.Chunk(c), model, color, emission, m.unlit);
+        }
+    }
+
+    private static void SortBackToFront(List<DrawItem> items)
+    {
+        // Insertion sort: frame to frame the order barely changes, and it allocates nothing.
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].DistanceSquared < item.DistanceSquared)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 World, Material Material, float DistanceSquared);
+}
