@@ -34,7 +34,7 @@ public static class GunlineCommand
         var maxFps = new Option<int?>("--max-fps") { Description = "Frame cap of the window; 0 for none, vsync off (measuring only) [default: the game's setting]", HelpName = "N" };
         maxFps.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0)
+            if (IntToken(r) is < 0)
             {
                 r.AddError("--max-fps must be 0 or more");
             }
@@ -129,13 +129,17 @@ public static class GunlineCommand
         var option = new Option<int?>(name) { Description = description, HelpName = "N" };
         option.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            if (IntToken(r) is < 1)
             {
                 r.AddError(name + " must be 1 or more");
             }
         });
         return option;
     }
+
+    /// <summary>The option's number, or null when it is not one (the parser reports that itself).</summary>
+    private static int? IntToken(OptionResult result) =>
+        result.Tokens.Count > 0 && int.TryParse(result.Tokens[^1].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static WindowSize ParseSize(ArgumentResult result)
     {

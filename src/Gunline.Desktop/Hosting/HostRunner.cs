@@ -12,7 +12,8 @@ public static class HostRunner
 {
     public const int Failed = 1;
 
-    public static int Run(HostOptions options, TextWriter error)
+    /// <summary>Runs the program; <paramref name="session"/> replaces the catalogue's choice (tests).</summary>
+    public static int Run(HostOptions options, TextWriter error, IGameSession? session = null)
     {
         var wall = Stopwatch.StartNew();
         Log.SetFile(Path.Combine(options.DataDir, DataFolder.LogFileName));
@@ -23,7 +24,7 @@ public static class HostRunner
         PreferenceStore.Open(Path.Combine(options.DataDir, DataFolder.PrefsFileName));
         Engine.Random.InitState(options.Seed);
 
-        var session = SessionCatalog.Create(options);
+        session ??= SessionCatalog.Create(options);
         var simulation = new Simulation();
         var limits = new RunLimits(options.Frames, options.Levels, session);
         var settings = new SessionSettings(options.Seed, options.Autoplay, options.Headless);
@@ -38,7 +39,12 @@ public static class HostRunner
         WindowStats? window = null;
         try
         {
-            if (options.Headless)
+            if (options.Bare)
+            {
+                window = Platform.BareWindow.Run(options, limits, error);
+                code = window == null ? Failed : 0;
+            }
+            else if (options.Headless)
             {
                 session.Begin(settings);
                 HeadlessLoop.Run(session, simulation, limits);

@@ -11,9 +11,6 @@ public interface IGameSession
     /// <summary>True when runs finish in this session, so that --levels can stop the program.</summary>
     bool HasRuns { get; }
 
-    /// <summary>Where the host sends pointer events.</summary>
-    IPointerSink Pointer { get; }
-
     /// <summary>Game numbers for the summary; zeros where the session has none.</summary>
     GameStats Stats { get; }
 

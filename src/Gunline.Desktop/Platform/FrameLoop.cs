@@ -22,6 +22,7 @@ internal sealed class FrameLoop
     private readonly FixedStepClock clock = new();
     private readonly FramePacer pacer = new();
     private readonly PointerReader pointer = new();
+    private readonly EnginePointerFeed finger = new();
     private readonly SampleSeries drawMs = new();
     private long drawAllocated;
     private double startupMs;
@@ -65,7 +66,7 @@ internal sealed class FrameLoop
                 }
                 else
                 {
-                    pointer.Read(screenBox, session.Pointer);
+                    pointer.Read(screenBox, finger);
                     RunTicks(clock.Advance(elapsed));
                 }
             }
@@ -105,43 +106,62 @@ internal sealed class FrameLoop
         }
     }
 
-    /// <summary>Handles the host's keys; true when a screenshot was asked for.</summary>
+    /// <summary>
+    /// Handles the host's keys from Raylib's queue of presses (a tap shorter than a frame still counts); true when
+    /// a screenshot was asked for.
+    /// </summary>
     private bool HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        var screenshot = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            paused = !paused;
-            audio?.SetPaused(paused);
-            if (paused)
+            switch (key)
             {
-                pointer.ReleaseAll(session.Pointer);
+                case KeyboardKey.Escape:
+                    TogglePause();
+                    break;
+                case KeyboardKey.F11:
+                    Screen.fullScreen = !Screen.fullScreen;
+                    break;
+                case KeyboardKey.F12:
+                    screenshot = true;
+                    break;
+                case KeyboardKey.M:
+                    ToggleMute();
+                    break;
             }
-
-            Log.Info(paused ? "Paused" : "Resumed");
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        return screenshot;
+    }
+
+    private void TogglePause()
+    {
+        paused = !paused;
+        audio?.SetPaused(paused);
+        if (paused)
         {
-            Screen.fullScreen = !Screen.fullScreen;
+            pointer.ReleaseAll(finger);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            muted = !muted;
-            if (muted)
-            {
-                volumeBeforeMute = AudioSource.Backend.MasterVolume > 0 ? AudioSource.Backend.MasterVolume : 1f;
-                AudioSource.Backend.MasterVolume = 0f;
-            }
-            else
-            {
-                AudioSource.Backend.MasterVolume = volumeBeforeMute;
-            }
+        Log.Info(paused ? "Paused" : "Resumed");
+    }
 
-            overlay.Notify(muted ? "Muted" : "Sound on");
+    private void ToggleMute()
+    {
+        muted = !muted;
+        if (muted)
+        {
+            volumeBeforeMute = AudioSource.Backend.MasterVolume > 0 ? AudioSource.Backend.MasterVolume : 1f;
+            AudioSource.Backend.MasterVolume = 0f;
+        }
+        else
+        {
+            AudioSource.Backend.MasterVolume = volumeBeforeMute;
         }
 
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        Log.Info(muted ? "Muted" : "Sound on");
+        overlay.Notify(muted ? "Muted" : "Sound on");
     }
 
     private void DrawFrame(string? finalShot, bool keyShot)
@@ -153,7 +173,7 @@ internal sealed class FrameLoop
         var box = Letterbox.Fit(width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Draw(box, width, height);
+        renderer.Draw(box, height);
         overlay.Draw(paused);
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)

@@ -19,6 +19,7 @@ internal static class WindowLoop
     {
         var display = new DisplaySettings(options.MaxFps);
         var pendingFont = GameFont.BeginLoad();
+        WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
         if (!OpenWindow(options, display, error))
         {
             GameFont.PendingFont.Discard(pendingFont);

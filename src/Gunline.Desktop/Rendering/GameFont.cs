@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gunline.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Gunline.Desktop.Rendering;
 
@@ -8,7 +9,7 @@ namespace Gunline.Desktop.Rendering;
 /// The one font of all text, rasterised once into a mipmapped atlas. Characters outside the loaded set, or that
 /// the font lacks, draw as '?'. Drawing goes glyph by glyph from a managed lookup, so no string is marshalled.
 /// </summary>
-internal sealed unsafe class GameFont : IDisposable
+internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
     public const string RelativePath = "assets/fonts/NotoSans-Bold.ttf";
     private const int BaseSize = 72;
@@ -17,11 +18,13 @@ internal sealed unsafe class GameFont : IDisposable
 
     private readonly Dictionary<int, int> glyphIndex = new(1024);
     private readonly int fallback;
+    private readonly float ascentRatio;
     private Font font;
 
-    private GameFont(Font font)
+    private GameFont(Font font, float ascentRatio)
     {
         this.font = font;
+        this.ascentRatio = ascentRatio;
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -64,7 +67,7 @@ internal sealed unsafe class GameFont : IDisposable
             Texture = Raylib.LoadTextureFromImage(atlas),
         };
         Raylib.UnloadImage(atlas);
-        return new GameFont(font);
+        return new GameFont(font, data.AscentRatio);
     }
 
     private static PendingFont? Rasterise()
@@ -94,7 +97,7 @@ internal sealed unsafe class GameFont : IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         Raylib.ImageMipmaps(ref atlas);
-        return new PendingFont(glyphs, recs, codepoints.Length, atlas);
+        return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes));
     }
 
     /// <summary>The characters rasterised: Latin, Greek, Cyrillic, punctuation, currency and arrows; no CJK.</summary>
@@ -170,69 +173,38 @@ internal sealed unsafe class GameFont : IDisposable
     }
 
     /// <summary>
-    /// Draws glyph quads in 3D: text runs along the plane's +x with its top at y = 0 and lines going down (−y),
-    /// in units of <paramref name="size"/>, placed by <paramref name="world"/> (row-vector matrix).
+    /// Queues one glyph as a quad: <paramref name="x"/> and <paramref name="baseline"/> are in a y-up text space
+    /// that <paramref name="toTarget"/> (row-vector) maps to the current drawing space. The caller binds
+    /// <see cref="Texture"/> around a series of glyphs.
     /// </summary>
-    public float Draw3D(ReadOnlySpan<char> text, Matrix4x4 world, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    public void EmitGlyph(in Matrix4x4 toTarget, float x, float baseline, int codepoint, float size, Raylib_cs.Color tint)
     {
-        var x = topLeft.X;
-        var scale = size / font.BaseSize;
-        var pad = font.GlyphPadding;
-        var tw = (float)font.Texture.Width;
-        var th = (float)font.Texture.Height;
-        var lineTop = topLeft.Y - ((LineHeight(size) - size) * 0.5f);
-        Rlgl.SetTexture(font.Texture.Id);
-        for (var i = 0; i < text.Length; i++)
+        var g = Index(codepoint);
+        var rec = font.Recs[g];
+        if (rec.Width <= 0 || codepoint == ' ')
         {
-            var cp = NextCodepoint(text, ref i);
-            var g = Index(cp);
-            var rec = font.Recs[g];
-            var glyph = font.Glyphs[g];
-            if (rec.Width > 0 && cp != ' ')
-            {
-                var left = x + ((glyph.OffsetX - pad) * scale);
-                var top = lineTop - ((glyph.OffsetY - pad) * scale);
-                var w = (rec.Width + (2 * pad)) * scale;
-                var h = (rec.Height + (2 * pad)) * scale;
-                var u0 = (rec.X - pad) / tw;
-                var v0 = (rec.Y - pad) / th;
-                var u1 = (rec.X + rec.Width + pad) / tw;
-                var v1 = (rec.Y + rec.Height + pad) / th;
-                Quad3D(world, left, top, w, h, u0, v0, u1, v1, tint);
-            }
-
-            x += glyph.AdvanceX * scale;
+            return;
         }
 
-        Rlgl.SetTexture(0);
-        return x - topLeft.X;
+        var glyph = font.Glyphs[g];
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var left = x + ((glyph.OffsetX - pad) * scale);
+        var top = baseline + ((ascentRatio * font.BaseSize) - glyph.OffsetY + pad) * scale;
+        var w = (rec.Width + (2 * pad)) * scale;
+        var h = (rec.Height + (2 * pad)) * scale;
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        Quads.Emit(toTarget, left, top - h, left + w, top, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
     }
+
+    /// <summary>Distance from the top of a line box to its baseline.</summary>
+    public float BaselineFromTop(float size) => ((LineHeight(size) - size) * 0.5f) + (ascentRatio * size);
 
     public void Dispose()
     {
         Raylib.UnloadFont(font);
         font = default;
-    }
-
-    /// <summary>A textured quad in a plane: its corners at (left, top) to (left + w, top − h), transformed to world space.</summary>
-    internal static void Quad3D(Matrix4x4 world, float left, float top, float w, float h, float u0, float v0, float u1, float v1, Raylib_cs.Color tint)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        var a = Vector3.Transform(new Vector3(left, top, 0), world);
-        var b = Vector3.Transform(new Vector3(left, top - h, 0), world);
-        var c = Vector3.Transform(new Vector3(left + w, top - h, 0), world);
-        var d = Vector3.Transform(new Vector3(left + w, top, 0), world);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
     }
 
     private int Index(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
@@ -250,8 +222,10 @@ internal sealed unsafe class GameFont : IDisposable
     }
 
     /// <summary>A font rasterised in memory, not yet on the GPU.</summary>
-    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas)
+    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, float ascentRatio)
     {
+        public float AscentRatio { get; } = ascentRatio;
+
         public GlyphInfo* Glyphs { get; } = glyphs;
 
         public Rectangle* Recs { get; } = recs;

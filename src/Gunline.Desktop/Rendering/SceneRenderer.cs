@@ -16,7 +16,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
-    private readonly GameFont? font;
+    private readonly CanvasPainter canvases;
     private readonly List<GameObject> roots = new(64);
     private readonly List<Component> components = new(16);
     private readonly List<DrawItem> opaque = new(512);
@@ -24,13 +24,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material fallbackMaterial = new("Default");
     private CameraView view;
 
-    public SceneRenderer(GameFont? font) => this.font = font;
+    public SceneRenderer(GameFont? font) => canvases = new CanvasPainter(font);
 
     public int MeshesUploaded => meshes.Count;
 
-    public void Draw(Letterbox box, int framebufferWidth, int framebufferHeight)
+    public void Draw(Letterbox box, int framebufferHeight)
     {
         meshes.BeginFrame();
+        canvases.BeginFrame();
         var camera = FindCamera();
         Viewport.BeginLogical2D(box, framebufferHeight);
         if (camera == null)
@@ -44,13 +45,16 @@ internal sealed class SceneRenderer : IDisposable
             Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
             DrawScene();
+            canvases.DrawWorld();
         }
 
         Viewport.BeginLogical2D(box, framebufferHeight);
+        canvases.DrawScreenCanvases();
     }
 
     public void Dispose()
     {
+        canvases.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

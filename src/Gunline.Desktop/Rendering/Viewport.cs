@@ -18,7 +18,7 @@ internal static class Viewport
         Rlgl.Viewport(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Screen.LogicalWidth, Screen.LogicalHeight, 0, 0, 1);
+        Rlgl.Ortho(0, Screen.LogicalWidth, Screen.LogicalHeight, 0, -10000, 10000);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();

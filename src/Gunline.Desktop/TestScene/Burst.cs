@@ -10,7 +10,7 @@ namespace Gunline.Desktop.TestScene;
 internal sealed class Burst : Behaviour
 {
     private const int Count = 24;
-    private const float Period = 2f;
+    private const float Period = 1.5f;
 
     private readonly Transform[] sparks = new Transform[Count];
     private readonly Vector3[] velocity = new Vector3[Count];
@@ -39,7 +39,7 @@ internal sealed class Burst : Behaviour
             for (var i = 0; i < Count; i++)
             {
                 sparks[i].localPosition = Vector3.Zero;
-                velocity[i] = (Engine.Random.onUnitSphere + new Vector3(0, 1.2f, 0)) * Engine.Random.Range(2f, 4f);
+                velocity[i] = (Engine.Random.onUnitSphere + new Vector3(0, 1.2f, 0)) * Engine.Random.Range(1.5f, 3f);
             }
         }
 
@@ -48,7 +48,7 @@ internal sealed class Burst : Behaviour
         {
             velocity[i] += new Vector3(0, -6f, 0) * Time.deltaTime;
             sparks[i].localPosition += velocity[i] * Time.deltaTime;
-            sparks[i].localScale = Vector3.One * (0.35f * fade + 0.05f);
+            sparks[i].localScale = Vector3.One * ((0.4f * fade) + 0.1f);
             materials[i].color = materials[i].color.WithAlpha(fade);
         }
     }

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gunline.Desktop.CommandLine;
+using Gunline.Desktop.Hosting;
+using Gunline.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Gunline.Desktop.Platform;
+
+/// <summary>
+/// The baseline for draw timings: the same window, cleared and one line of text drawn per frame, no engine.
+/// --frames counts drawn frames here.
+/// </summary>
+internal static class BareWindow
+{
+    private const int DefaultFrames = 600;
+
+    public static WindowStats? Run(HostOptions options, RunLimits limits, TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.MaxFps == 0 ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.Title + " (bare)");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("gunline: cannot open a window (no display?)");
+            return null;
+        }
+
+        var font = GameFont.Finish(GameFont.BeginLoad());
+        var pacer = new FramePacer();
+        var drawMs = new SampleSeries();
+        var cap = options.MaxFps ?? DisplaySettings.DefaultFrameRate;
+        var frames = options.Frames > 0 ? options.Frames : DefaultFrames;
+        try
+        {
+            for (var i = 0; i < frames && !Raylib.WindowShouldClose() && limits.StopReason.Length == 0; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+                font?.Draw("Gunline", new Vector2(40, 40), 48, Raylib_cs.Color.White);
+                Raylib.EndDrawing();
+                drawMs.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+                pacer.Wait(cap);
+            }
+
+            return new WindowStats(drawMs.Count, drawMs.Percentile(50), drawMs.Percentile(99), 0, 0, options.Size.ToString(), cap);
+        }
+        finally
+        {
+            font?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Gunline.Engine;
+using Raylib_cs;
+using Image = Gunline.Engine.Image;
+using Text = Gunline.Engine.Text;
+
+namespace Gunline.Desktop.Rendering;
+
+/// <summary>
+/// Draws UI: screen canvases in their order over the view (2D, logical pixels), and in the 3D pass world-space
+/// canvases and world text. Images are quads (nine-sliced when asked), text is laid out from its rich-text runs.
+/// Colours include button tints and canvas-group alpha; fully transparent graphics cost nothing.
+/// </summary>
+internal sealed class CanvasPainter : IDisposable
+{
+    private readonly GameFont? font;
+    private readonly SpriteTextures sprites = new();
+    private readonly TextLayout layout = new();
+    private readonly List<Canvas> canvases = new(8);
+    private readonly List<Graphic> graphics = new(256);
+    private readonly List<TextMesh> texts = new(32);
+    private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
+
+    public CanvasPainter(GameFont? font) => this.font = font;
+
+    /// <summary>Maps the screen frame (world units) to the logical 2D drawing space (y down).</summary>
+    private static Matrix4x4 FrameToLogical2D =>
+        Matrix4x4.CreateTranslation(-Canvas.ScreenFrameOrigin)
+        * Matrix4x4.CreateScale(Canvas.UnitsPerWorldUnit, -Canvas.UnitsPerWorldUnit, Canvas.UnitsPerWorldUnit)
+        * Matrix4x4.CreateTranslation(Screen.LogicalWidth * 0.5f, Screen.LogicalHeight * 0.5f, 0);
+
+    public void BeginFrame() => sprites.BeginFrame();
+
+    /// <summary>Call in the logical 2D space.</summary>
+    public void DrawScreenCanvases()
+    {
+        Canvas.GetScreenCanvases(canvases);
+        if (canvases.Count == 0)
+        {
+            return;
+        }
+
+        var toScreen = FrameToLogical2D;
+        Rlgl.DisableBackfaceCulling();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            canvases[c].CollectGraphics(graphics);
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                var g = graphics[i];
+                DrawGraphic(g, g.rectTransform.localToWorldMatrix * toScreen);
+            }
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Call in the 3D pass, after the solids: world canvases and world text, depth-tested, not depth-written.</summary>
+    public void DrawWorld()
+    {
+        Canvas.GetWorldCanvases(canvases);
+        TextMesh.GetActive(texts);
+        if (canvases.Count == 0 && texts.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            canvases[c].CollectGraphics(graphics);
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                var g = graphics[i];
+                DrawGraphic(g, g.rectTransform.localToWorldMatrix);
+            }
+        }
+
+        for (var i = 0; i < texts.Count; i++)
+        {
+            DrawTextMesh(texts[i]);
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => sprites.Dispose();
+
+    private void DrawGraphic(Graphic g, in Matrix4x4 toTarget)
+    {
+        switch (g)
+        {
+            case Image image:
+                DrawImage(image, toTarget);
+                break;
+            case Text text:
+                DrawText(text, toTarget);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, in Matrix4x4 m)
+    {
+        var color = image.GetDrawColor();
+        if (color.a <= 0.002f)
+        {
+            return;
+        }
+
+        var tint = ColorConvert.ToRaylib(color);
+        var r = image.GetDrawRect();
+        var sprite = image.sprite;
+        if (sprite == null)
+        {
+            Rlgl.SetTexture(whiteTexture);
+            Quads.Emit(m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
+            return;
+        }
+
+        var texture = sprites.Get(sprite);
+        Rlgl.SetTexture(texture.Id);
+        var border = sprite.border;
+        if (image.type != ImageType.Sliced || border == Vector4.Zero)
+        {
+            Quads.Emit(m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
+            return;
+        }
+
+        // Nine slices: border = (left, bottom, right, top) in sprite pixels, one canvas unit each.
+        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
+        if (left + right > r.width && left + right > 0)
+        {
+            var k = r.width / (left + right);
+            left *= k;
+            right *= k;
+        }
+
+        if (bottom + top > r.height && bottom + top > 0)
+        {
+            var k = r.height / (bottom + top);
+            bottom *= k;
+            top *= k;
+        }
+
+        Span<float> xs = [r.xMin, r.xMin + left, r.xMax - right, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + bottom, r.yMax - top, r.yMax];
+        Span<float> us = [0, border.X / sprite.width, 1 - (border.Z / sprite.width), 1];
+        Span<float> vs = [1, 1 - (border.Y / sprite.height), border.W / sprite.height, 0];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] > xs[col] && ys[row + 1] > ys[row])
+                {
+                    Quads.Emit(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], tint);
+                }
+            }
+        }
+    }
+
+    private void DrawText(Text text, in Matrix4x4 m)
+    {
+        var color = text.GetDrawColor();
+        if (font == null || color.a <= 0.002f)
+        {
+            return;
+        }
+
+        var display = text.displayText;
+        if (display.Length == 0)
+        {
+            return;
+        }
+
+        var r = text.rectTransform.rect;
+        layout.Build(font, display, text.runs, color, text.horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : 0, text.lineSpacing);
+        var column = (int)text.alignment % 3;
+        var row = (int)text.alignment / 3;
+        var blockTop = row switch
+        {
+            0 => r.yMax,
+            1 => r.center.Y + (layout.Height * 0.5f),
+            _ => r.yMin + layout.Height,
+        };
+        var truncate = text.verticalOverflow == VerticalWrapMode.Truncate;
+        DrawLayout(m, blockTop, column, r.xMin, r.width, truncate ? r.yMin : float.NegativeInfinity);
+    }
+
+    private void DrawTextMesh(TextMesh textMesh)
+    {
+        if (font == null || textMesh.displayText.Length == 0 || textMesh.color.a <= 0.002f)
+        {
+            return;
+        }
+
+        layout.Build(font, textMesh.displayText, textMesh.runs, textMesh.color, 0, 1f);
+        var anchorColumn = (int)textMesh.anchor % 3;
+        var anchorRow = (int)textMesh.anchor / 3;
+        var left = anchorColumn switch { 0 => 0f, 1 => -layout.Width * 0.5f, _ => -layout.Width };
+        var top = anchorRow switch { 0 => 0f, 1 => layout.Height * 0.5f, _ => layout.Height };
+        var m = Matrix4x4.CreateScale(textMesh.worldUnitsPerFontUnit) * textMesh.transform.localToWorldMatrix;
+        DrawLayout(m, top, (int)textMesh.alignment % 3, left, layout.Width, float.NegativeInfinity);
+    }
+
+    /// <summary>Draws the laid-out lines; lines after the first that end below <paramref name="floor"/> are cut.</summary>
+    private void DrawLayout(in Matrix4x4 m, float blockTop, int column, float left, float width, float floor)
+    {
+        Rlgl.SetTexture(font!.Texture.Id);
+        for (var l = 0; l < layout.LineCount; l++)
+        {
+            ref var line = ref layout.LineAt(l);
+            if (l > 0 && blockTop + line.top - line.height < floor - 0.5f)
+            {
+                break;
+            }
+
+            var x = column switch { 0 => left, 1 => left + ((width - line.width) * 0.5f), _ => left + width - line.width };
+            for (var g = line.first; g < line.end; g++)
+            {
+                ref var glyph = ref layout.GlyphAt(g);
+                font.EmitGlyph(m, x + glyph.x, blockTop + line.baseline, glyph.codepoint, glyph.size, ColorConvert.ToRaylib(glyph.color));
+            }
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Gunline.Desktop.CommandLine;
+using Gunline.Desktop.Hosting;
+using Gunline.Engine;
+
+namespace Gunline.Desktop.Tests.Hosting;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private static readonly string[] RequiredFields =
+    [
+        "ticks", "runsFinished", "wins", "losses", "level", "gold", "errorLines", "exceptions",
+        "tickMicrosMean", "tickMicrosP99", "allocatedBytesPerTick",
+    ];
+
+    private readonly string data = Directory.CreateTempSubdirectory("gunline-host-").FullName;
+
+    public HeadlessRunTests() => Log.EchoToConsole = false;
+
+    public void Dispose()
+    {
+        Log.EchoToConsole = true;
+        EngineLoop.Reset();
+        Directory.Delete(data, true);
+    }
+
+    [Fact]
+    public void A_headless_run_stops_after_its_ticks_and_writes_the_summary()
+    {
+        var summaryPath = Path.Combine(data, "summary.json");
+
+        var code = HostRunner.Run(Options(frames: 90, summary: summaryPath), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var root = json.RootElement;
+        foreach (var field in RequiredFields)
+        {
+            Assert.True(root.TryGetProperty(field, out _), "summary lacks " + field);
+        }
+
+        Assert.Equal(90, root.GetProperty("ticks").GetInt64());
+        Assert.True(root.GetProperty("headless").GetBoolean());
+        Assert.False(root.TryGetProperty("framesDrawn", out _));
+        Assert.True(File.Exists(Path.Combine(data, DataFolder.LogFileName)));
+    }
+
+    [Fact]
+    public void Levels_stop_the_run_when_the_game_has_finished_that_many_runs()
+    {
+        var session = new RunningSession();
+        var summaryPath = Path.Combine(data, "summary.json");
+        try
+        {
+            var code = HostRunner.Run(Options(levels: 3, seed: 99, autoplay: true, summary: summaryPath), TextWriter.Null, session);
+
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            session.Unhook();
+        }
+
+        var root = JsonDocument.Parse(File.ReadAllText(summaryPath)).RootElement;
+        Assert.Equal(30, root.GetProperty("ticks").GetInt64());
+        Assert.Equal(3, root.GetProperty("runsFinished").GetInt32());
+        Assert.Equal(1, root.GetProperty("wins").GetInt32());
+        Assert.Equal(2, root.GetProperty("losses").GetInt32());
+        Assert.Equal(4, root.GetProperty("level").GetInt32());
+        Assert.Equal(150, root.GetProperty("gold").GetInt64());
+        Assert.Equal(99, root.GetProperty("seed").GetInt32());
+        Assert.Equal(new SessionSettings(99, true, true), session.Settings);
+    }
+
+    [Fact]
+    public void Levels_without_runs_are_ignored_with_a_warning()
+    {
+        Log.ClearCaptured();
+
+        var code = HostRunner.Run(Options(frames: 5, levels: 2), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.True(Log.Contains(LogLevel.Warning, "--levels 2 has no effect"));
+    }
+
+    [Fact]
+    public void Exceptions_escaping_ticks_are_counted_stop_a_broken_run_and_fail_the_exit_code()
+    {
+        var session = new FailingTickSession();
+        var summaryPath = Path.Combine(data, "summary.json");
+        int code;
+        try
+        {
+            code = HostRunner.Run(Options(frames: 1000, summary: summaryPath), TextWriter.Null, session);
+        }
+        finally
+        {
+            session.Unhook();
+        }
+
+        Assert.Equal(HostRunner.Failed, code);
+        var root = JsonDocument.Parse(File.ReadAllText(summaryPath)).RootElement;
+        Assert.Equal("ticks kept failing", root.GetProperty("stopReason").GetString());
+        Assert.Equal(10, root.GetProperty("exceptionsEscaped").GetInt32());
+        Assert.True(root.GetProperty("exceptions").GetInt32() >= 10);
+        Assert.True(root.GetProperty("errorLines").GetInt32() >= 10);
+    }
+
+    [Fact]
+    public void A_session_that_cannot_start_is_a_message_and_a_failed_exit_code()
+    {
+        var error = new StringWriter();
+
+        var code = HostRunner.Run(Options(frames: 10), error, new FailingStartSession());
+
+        Assert.Equal(HostRunner.Failed, code);
+        Assert.Contains("missing start scene", error.ToString());
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_random_sequence_to_the_session()
+    {
+        HostRunner.Run(Options(frames: 1, seed: 1234), TextWriter.Null);
+        var first = Engine.Random.Range(0, int.MaxValue);
+        HostRunner.Run(Options(frames: 1, seed: 1234), TextWriter.Null);
+        var second = Engine.Random.Range(0, int.MaxValue);
+
+        Assert.Equal(first, second);
+    }
+
+    private HostOptions Options(int frames = 0, int levels = 0, int seed = 7, bool autoplay = false, string? summary = null) => new()
+    {
+        DataDir = data,
+        Headless = true,
+        Frames = frames,
+        Levels = levels,
+        Seed = seed,
+        Autoplay = autoplay,
+        SummaryPath = summary,
+    };
+}

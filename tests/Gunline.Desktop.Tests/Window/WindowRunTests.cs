@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Gunline.Desktop.Tests.Window;
+
+/// <summary>Runs the real program in a window, as a player would start it, and looks at what it drew.</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly string temp = Directory.CreateTempSubdirectory("gunline-window-").FullName;
+
+    public WindowRunTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose() => Directory.Delete(temp, true);
+
+    [DisplayFact]
+    public void The_test_scene_draws_a_picture_of_many_colours_and_a_summary_with_draw_timings()
+    {
+        var shot = Path.Combine(temp, "shot.png");
+        var summary = Path.Combine(temp, "summary.json");
+
+        var (code, log) = RunProgram("--frames", "90", "--screenshot", shot, "--summary", summary, "--data-dir", Path.Combine(temp, "data"));
+
+        Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        var image = PngImage.Read(shot);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        Assert.True(image.DistinctColours() > 500, "only " + image.DistinctColours() + " colours");
+        var root = JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
+        Assert.Equal(90, root.GetProperty("ticks").GetInt64());
+        Assert.True(root.GetProperty("framesDrawn").GetInt64() > 0);
+        Assert.True(root.GetProperty("drawMsMedian").GetDouble() > 0);
+        Assert.True(root.GetProperty("drawMsP99").GetDouble() >= root.GetProperty("drawMsMedian").GetDouble());
+        Assert.Equal(0, root.GetProperty("errorLines").GetInt32());
+        output.WriteLine("startup " + root.GetProperty("startupMs").GetDouble() + " ms, draw median " + root.GetProperty("drawMsMedian").GetDouble() + " ms");
+    }
+
+    [DisplayFact]
+    public void A_wide_window_letterboxes_the_game_and_the_screenshot_holds_the_game_only()
+    {
+        var shot = Path.Combine(temp, "wide.png");
+
+        var (code, log) = RunProgram("--frames", "10", "--size", "960x540", "--screenshot", shot, "--data-dir", Path.Combine(temp, "data"));
+
+        Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        var image = PngImage.Read(shot);
+        Assert.Equal(540, image.Height);
+        Assert.Equal(304, image.Width);
+        Assert.NotEqual((0, 0, 0), image.At(2, 2));
+        Assert.NotEqual((0, 0, 0), image.At(image.Width - 3, image.Height / 2));
+    }
+
+    private (int Code, string Log) RunProgram(params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Gunline.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = temp,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(true);
+            return (-1, "timed out");
+        }
+
+        var log = stdout.Result + stderr.Result;
+        output.WriteLine(log);
+        return (process.ExitCode, log);
+    }
+}
