@@ -25,6 +25,7 @@ internal sealed class FrameLoop
     private readonly EnginePointerFeed finger = new();
     private readonly SampleSeries drawMs = new();
     private long drawAllocated;
+    private long drawAllocatedFrames;
     private double startupMs;
     private bool paused;
     private float volumeBeforeMute = 1f;
@@ -94,7 +95,7 @@ internal sealed class FrameLoop
         drawMs.Percentile(50),
         drawMs.Percentile(99),
         startupMs,
-        drawMs.Count == 0 ? 0 : drawAllocated / (double)drawMs.Count,
+        drawAllocatedFrames == 0 ? 0 : drawAllocated / (double)drawAllocatedFrames,
         Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight(),
         display.FrameCap);
 
@@ -193,9 +194,11 @@ internal sealed class FrameLoop
         {
             RemoveRaylibScreenshots();
         }
-        else if (drawMs.Count >= Simulation.WarmupTicks)
+        else if (finalShot == null && drawMs.Count >= Simulation.WarmupTicks)
         {
+            // Steady-state frames only: the first second uploads meshes and textures, a capture writes a file.
             drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            drawAllocatedFrames++;
         }
 
         drawMs.Add((end - start) * 1000.0 / Stopwatch.Frequency);

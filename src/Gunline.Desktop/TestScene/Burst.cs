@@ -10,7 +10,7 @@ namespace Gunline.Desktop.TestScene;
 internal sealed class Burst : Behaviour
 {
     private const int Count = 24;
-    private const float Period = 1.5f;
+    private const float Period = 1.4f;
 
     private readonly Transform[] sparks = new Transform[Count];
     private readonly Vector3[] velocity = new Vector3[Count];

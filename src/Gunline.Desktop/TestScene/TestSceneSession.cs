@@ -88,7 +88,7 @@ internal sealed class TestSceneSession : IGameSession
         burst.AddComponent<Burst>();
 
         var label = new GameObject("Label");
-        label.transform.position = new Vector3(-2.2f, 3.4f, 10f);
+        label.transform.position = new Vector3(0.3f, 3.8f, 14f);
         var text = label.AddComponent<TextMesh>();
         text.text = "Lv <color=#FFD23F>12</color>";
         text.fontSize = 10;
