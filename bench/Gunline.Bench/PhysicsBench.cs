@@ -7,7 +7,8 @@ namespace Gunline.Bench;
 /// <summary>
 /// A level's worth of physics: 500 colliders on a 48-unit road (road boxes, a player trigger, 300 static triggers,
 /// 86 resting fragments) of which 100 are swept projectiles flying at 10 to 20 units per second and relaunched
-/// through deactivation when they leave the road, as pooled projectiles are.
+/// through deactivation when they leave the road, as pooled projectiles are; and six looping effects keeping
+/// about 300 particles alive.
 /// </summary>
 public static class PhysicsBench
 {
@@ -89,7 +90,28 @@ public static class PhysicsBench
             count++;
         }
 
-        TickMeasure.Run("physics: 500 colliders, 100 swept projectiles, 86 fragments", 600, 6000);
-        Console.WriteLine($"physics: {HitCounter.hits} trigger enters");
+        var effects = new ParticleSystem[6];
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var fx = new GameObject("FX" + i);
+            fx.transform.position = new Vector3(0f, 1f, 4f + (i * 8f));
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.loop = true;
+            ps.burstCount = 0;
+            ps.emissionRate = 50f;
+            ps.startLifetime = 1f;
+            ps.maxParticles = 60;
+            ps.gravityModifier = 0.5f;
+            effects[i] = ps;
+        }
+
+        TickMeasure.Run("physics: 500 colliders, 100 swept projectiles, 86 fragments, 6 effects", 600, 6000);
+        var live = 0;
+        foreach (var ps in effects)
+        {
+            live += ps.particleCount;
+        }
+
+        Console.WriteLine($"physics: {HitCounter.hits} trigger enters, {live} live particles at the end");
     }
 }

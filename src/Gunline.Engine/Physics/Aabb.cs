@@ -25,15 +25,32 @@ internal struct Aabb
 
     public readonly Aabb Inflate(float margin) => new(min - new Vector3(margin), max + new Vector3(margin));
 
-    /// <summary>Entry distance of a ray into the box (slab test), or false.</summary>
-    public readonly bool Ray(Vector3 origin, Vector3 inverseDirection, float maxDistance)
+    /// <summary>Whether a ray (unit direction) meets the box within <paramref name="maxDistance"/>.</summary>
+    public readonly bool Ray(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        var t1 = (min - origin) * inverseDirection;
-        var t2 = (max - origin) * inverseDirection;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        var exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
+        var enter = 0f;
+        var exit = maxDistance;
+        return Slab(origin.X, direction.X, min.X, max.X, ref enter, ref exit)
+            && Slab(origin.Y, direction.Y, min.Y, max.Y, ref enter, ref exit)
+            && Slab(origin.Z, direction.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float origin, float direction, float lo, float hi, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(direction) < 1e-9f)
+        {
+            return origin >= lo && origin <= hi;
+        }
+
+        var t1 = (lo - origin) / direction;
+        var t2 = (hi - origin) / direction;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        enter = MathF.Max(enter, t1);
+        exit = MathF.Min(exit, t2);
         return enter <= exit;
     }
 }

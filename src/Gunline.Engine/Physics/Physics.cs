@@ -29,7 +29,6 @@ public static class Physics
             return false;
         }
 
-        var inverse = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var best = maxDistance;
         var found = false;
         var list = PhysicsStep.colliders;
@@ -42,7 +41,7 @@ public static class Physics
             }
 
             c.UpdateShapes();
-            if (!c.worldBounds.Ray(origin, inverse, best))
+            if (!c.worldBounds.Ray(origin, dir, best))
             {
                 continue;
             }

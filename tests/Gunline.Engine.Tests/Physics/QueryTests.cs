@@ -30,6 +30,20 @@ public sealed class QueryTests : EngineTest
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    public void A_ray_along_an_axis_hits_a_box_whose_face_lies_on_the_ray(float x)
+    {
+        var edge = new GameObject("Edge");
+        edge.transform.position = new Vector3(x, 0.5f, 5f);
+        edge.AddComponent<BoxCollider>();
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, float.PositiveInfinity));
+        Assert.Equal(4.5f, hit.distance, 4);
+    }
+
+    [Theory]
     [InlineData(10f, true, true)]
     [InlineData(4f, true, false)]
     [InlineData(10f, false, false)]
