@@ -46,6 +46,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_game_starts_by_default_and_runs_headless()
+    {
+        var summaryPath = Path.Combine(data, "summary.json");
+
+        var code = HostRunner.Run(Options(frames: 30, summary: summaryPath) with { TestScene = false }, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var root = JsonDocument.Parse(File.ReadAllText(summaryPath)).RootElement;
+        Assert.Equal("game", root.GetProperty("session").GetString());
+        Assert.Equal(30, root.GetProperty("ticks").GetInt64());
+        Assert.Equal(0, root.GetProperty("exceptionsEscaped").GetInt32());
+    }
+
+    [Fact]
     public void Levels_stop_the_run_when_the_game_has_finished_that_many_runs()
     {
         var session = new RunningSession();
@@ -137,5 +151,6 @@ public sealed class HeadlessRunTests : IDisposable
         Seed = seed,
         Autoplay = autoplay,
         SummaryPath = summary,
+        TestScene = true,
     };
 }

@@ -20,7 +20,7 @@ public sealed class WindowRunTests : IDisposable
         var shot = Path.Combine(temp, "shot.png");
         var summary = Path.Combine(temp, "summary.json");
 
-        var (code, log) = RunProgram("--frames", "90", "--screenshot", shot, "--summary", summary, "--data-dir", Path.Combine(temp, "data"));
+        var (code, log) = RunProgram("--test-scene", "--frames", "90", "--screenshot", shot, "--summary", summary, "--data-dir", Path.Combine(temp, "data"));
 
         Assert.True(code == 0, "exit code " + code + ":\n" + log);
         var image = PngImage.Read(shot);
@@ -41,7 +41,7 @@ public sealed class WindowRunTests : IDisposable
     {
         var shot = Path.Combine(temp, "wide.png");
 
-        var (code, log) = RunProgram("--frames", "10", "--size", "960x540", "--screenshot", shot, "--data-dir", Path.Combine(temp, "data"));
+        var (code, log) = RunProgram("--test-scene", "--frames", "10", "--size", "960x540", "--screenshot", shot, "--data-dir", Path.Combine(temp, "data"));
 
         Assert.True(code == 0, "exit code " + code + ":\n" + log);
         var image = PngImage.Read(shot);
