@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly CanvasPainter canvases;
+    private readonly EffectsPainter effects = new();
     private readonly List<GameObject> roots = new(64);
     private readonly List<Component> components = new(16);
     private readonly List<DrawItem> opaque = new(512);
@@ -55,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         canvases.Dispose();
+        effects.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
@@ -104,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        effects.Clear();
         SceneRoots.Collect(roots);
         for (var i = 0; i < roots.Count; i++)
         {
@@ -124,9 +127,17 @@ internal sealed class SceneRenderer : IDisposable
         go.GetComponents(components);
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer r)
+            switch (components[i])
             {
-                AddMesh(r);
+                case MeshRenderer r:
+                    AddMesh(r);
+                    break;
+                case ParticleSystem p:
+                    effects.Add(p);
+                    break;
+                case TrailRenderer trail:
+                    effects.Add(trail);
+                    break;
             }
         }
 
@@ -188,6 +199,10 @@ internal sealed class SceneRenderer : IDisposable
             DrawItemNow(opaque[i]);
         }
 
+        effects.DrawMeshParticles(shader, meshes);
+        Rlgl.SetCullFace(1);
+        effects.DrawBlended(view);
+        Rlgl.SetCullFace(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++)

@@ -85,7 +85,51 @@ internal sealed class TestSceneSession : IGameSession
 
         var burst = new GameObject("Burst");
         burst.transform.position = new Vector3(1.2f, 1.2f, 8f);
-        burst.AddComponent<Burst>();
+        burst.transform.localEulerAngles = new Vector3(-90, 0, 0);
+        var sparks = burst.AddComponent<ParticleSystem>();
+        sparks.loop = true;
+        sparks.duration = 1.2f;
+        sparks.burstCount = 40;
+        sparks.startLifetime = 0.9f;
+        sparks.lifetimeVariation = 0.3f;
+        sparks.startSpeed = 4f;
+        sparks.speedVariation = 1.5f;
+        sparks.coneAngle = 40f;
+        sparks.startSize = 0.45f;
+        sparks.endSize = 0.05f;
+        sparks.startColor = new Color(1f, 0.85f, 0.3f, 1f);
+        sparks.endColor = new Color(1f, 0.3f, 0.1f, 0f);
+        sparks.gravityModifier = 0.6f;
+
+        var debris = new GameObject("Debris");
+        debris.transform.position = new Vector3(-1.5f, 0.5f, 13f);
+        debris.transform.localEulerAngles = new Vector3(-90, 0, 0);
+        var chunks = debris.AddComponent<ParticleSystem>();
+        chunks.loop = true;
+        chunks.duration = 1.6f;
+        chunks.burstCount = 12;
+        chunks.startLifetime = 1.4f;
+        chunks.startSpeed = 5f;
+        chunks.coneAngle = 30f;
+        chunks.startSize = 0.3f;
+        chunks.endSize = 0.2f;
+        chunks.startColor = new Color(0.55f, 0.35f, 0.85f);
+        chunks.endColor = new Color(0.55f, 0.35f, 0.85f);
+        chunks.gravityModifier = 1f;
+        chunks.rotationSpeed = 360f;
+        chunks.renderMode = ParticleRenderMode.Box;
+
+        var comet = Solid("Comet", Primitives.Sphere, new Vector3(0, 2.5f, 22f), new Vector3(0.4f, 0.4f, 0.4f), Color.white);
+        comet.GetComponent<MeshRenderer>()!.material!.emission = new Color(0.6f, 0.6f, 0.6f);
+        var orbit = comet.AddComponent<Orbit>();
+        orbit.centre = new Vector3(0, 2.5f, 22f);
+        orbit.radius = 2.5f;
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.time = 0.6f;
+        trail.startWidth = 0.35f;
+        trail.endWidth = 0f;
+        trail.startColor = new Color(0.4f, 0.9f, 1f, 0.9f);
+        trail.endColor = new Color(0.4f, 0.5f, 1f, 0f);
 
         var label = new GameObject("Label");
         label.transform.position = new Vector3(0.3f, 3.8f, 14f);
