@@ -1,0 +1,7 @@
+namespace Gunline.Game.Meta;
+
+public enum TaskState
+{
+    Doing = 0,
+    Complete = 1,
+}
