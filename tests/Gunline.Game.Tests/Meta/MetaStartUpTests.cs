@@ -13,6 +13,7 @@ public sealed class MetaStartUpTests
     {
         FreshWorld.Start();
         TableContent.Register(Resources.Store);
+        LevelContent.Register(Resources.Store);
         ScreenStubs.Register();
     }
 
