@@ -1,19 +1,462 @@
+using System.Collections;
 using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Screens;
 
 namespace Gunline.Game.Gameplay;
 
-/// <summary>The player's run: moves, steers, aims and fires.</summary>
+/// <summary>
+/// The player's run: carries the player along the road, slides the gun after the drag, aims, fires, turns the
+/// gun level into the model held and, at the road's end, into ammunition fired off at the ending set-up.
+/// </summary>
 public sealed partial class PlayerMgr : Singleton<PlayerMgr>
 {
+    public const string START_LEVEL = "StartLevel";
+
+    private const int RocketLauncherId = 9;
+    private const float EndPhaseRate = 4f;
+    private const float AmmoSpentDelay = 2f;
+
+    public GameObject goPlayer = null!;
+    public Transform trGun = null!;
+    public Transform trCamera = null!;
+    public SplineFollower spFllow = null!;
+    public SplineFollower follower = null!;
+    public float minX = -0.8f;
+    public float maxX = 0.6f;
+    public float speed = 4.5f;
+    public float curDis;
+    public float pathLength;
+    public float transSpeed = 5f;
+    public Vector3 targetPos;
+    public Vector3 targeCameratPos;
+    public Vector3 velocity;
+    public float smoothTime = 0.1f;
+    public int level;
+    public bool isEnd;
+    public int curGunId;
+    public GunView? curGunView;
+    public List<GunView> gunViews = new();
+    public ParticleSystem? psUp;
+    public float shootInterval;
+    public float shootTimer;
+    public bool isShooting;
+    public bool onChangeRoad;
+    public LayerMask mask;
+    public RaycastHit hitInfo;
+    public float checkDis = 10f;
+    public Enemy? curEnemy;
+    public int bulletLevel;
+
+    private int m_startLevel;
+
+    private Action? ammoSpent;
+
+    /// <summary>The gun level every run starts with; written through to the preference store.</summary>
+    public int StartLevel
+    {
+        get => m_startLevel;
+        set
+        {
+            m_startLevel = value;
+            LocalSave.SetInt(START_LEVEL, value);
+        }
+    }
+
     public void Init()
     {
+        InitData();
+        InitMsg();
+    }
+
+    public void Clear() => ClearMsg();
+
+    public void InitData()
+    {
+        goPlayer = Required(GameObject.Find("Player"), "the scene object \"Player\"");
+        spFllow = Required(goPlayer.GetComponent<SplineFollower>(), "the path follower on \"Player\"");
+
+        var root = goPlayer.transform;
+        trCamera = Required(root.Find("Gun/Main Camera"), "\"Gun/Main Camera\"");
+        trGun = Required(root.Find("Gun"), "\"Gun\"");
+        psUp = Required(Util.GetChildControl<ParticleSystem>(goPlayer, "Gun/FX_UP"), "the effect \"Gun/FX_UP\"");
+        var list = Required(root.Find("Gun/list"), "\"Gun/list\"");
+        for (var i = 0; i < list.childCount; i++)
+        {
+            var child = list.GetChild(i);
+            gunViews.Add(Required(child.GetComponent<GunView>(), "a GunView on \"Gun/list/" + child.name + "\""));
+        }
+
+        targetPos = trGun.localPosition;
+        targeCameratPos = trCamera.localPosition;
+
+        m_startLevel = LocalSave.GetInt(START_LEVEL, 1);
+        level = m_startLevel;
+        SetGun();
+        if (curGunView != null)
+        {
+            curGunView.ShowLv(false);
+        }
+
+        var probe = new GameObject("follower");
+        follower = Util.AddMissingComponent<SplineFollower>(probe);
+        follower.followSpeed = 0f;
+
+        mask = LayerMask.GetMask("Enemy");
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.PointerDown, OnPointerDown);
+        Send.RegisterMsg(SendType.Drag, OnDrag);
+        Send.RegisterMsg(SendType.PointerUp, OnPointerUp);
+        Send.RegisterMsg(SendType.AddLevel, OnAddLevel);
+        Send.RegisterMsg(SendType.UpgradeDataChange, OnUpgradeDataChange);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.PointerDown, OnPointerDown);
+        Send.UnregisterMsg(SendType.Drag, OnDrag);
+        Send.UnregisterMsg(SendType.PointerUp, OnPointerUp);
+        Send.UnregisterMsg(SendType.AddLevel, OnAddLevel);
+        Send.UnregisterMsg(SendType.UpgradeDataChange, OnUpgradeDataChange);
+    }
+
+    /// <summary>Puts the player at the start of the level's road with the start level's gun.</summary>
+    public void Reset()
+    {
+        level = m_startLevel;
+        spFllow.spline = LevelMgr.Instance.GetRoad();
+        spFllow.SetDistance(0f, false);
+
+        trGun.localRotation = Quaternion.Identity;
+        trGun.localPosition = Vector3.Zero;
+
+        SetGun();
+        if (curGunView != null)
+        {
+            curGunView.ChangeLv(level);
+            curGunView.ShowLv(false);
+        }
+
+        onChangeRoad = false;
+        curEnemy = null;
+        targetPos = Vector3.Zero;
     }
 
     public void StartBattle()
     {
+        var road = LevelMgr.Instance.GetRoad();
+        spFllow.spline = road;
+        follower.spline = road;
+
+        curDis = 0f;
+        pathLength = road != null ? road.length : 0f;
+
+        isEnd = false;
+        if (curGunView != null)
+        {
+            curGunView.ShowLv(true);
+        }
+
+        shootTimer = 1f;
     }
 
+    /// <summary>One frame of the run.</summary>
     public void OnUpdate()
     {
+        var dt = Time.deltaTime;
+        if (isEnd)
+        {
+            EndPhaseFiring(dt);
+            return;
+        }
+
+        if (curDis < pathLength)
+        {
+            if (!onChangeRoad)
+            {
+                curDis += dt * speed;
+                spFllow.SetDistance(curDis, false);
+            }
+
+            var gunPos = Mathf.SmoothDamp(trGun.localPosition, targetPos, ref velocity, smoothTime, dt);
+            trGun.localPosition = gunPos;
+
+            targeCameratPos.X = gunPos.X * (gunPos.X > 0f ? -0.1f : -0.4f);
+            trCamera.localPosition = targeCameratPos;
+
+            CheckEnemy();
+        }
+        else
+        {
+            End();
+        }
+
+        RunFiring(dt);
+    }
+
+    public void OnPointerDown(object[] args) => _ = args[0];
+
+    public void OnPointerUp(object[] args) => _ = args[0];
+
+    public void OnDrag(object[] args)
+    {
+        var data = (PointerEventData)args[0];
+        var share = data.delta.X / Screen.width;
+        if (!isEnd)
+        {
+            targetPos.X = Mathf.Clamp(targetPos.X + (transSpeed * share), minX, maxX);
+            return;
+        }
+
+        var euler = trGun.localEulerAngles;
+        euler.Y += share * transSpeed * 10f;
+        trGun.localEulerAngles = euler;
+    }
+
+    /// <summary>A gate asks to move the run onto another road; ignored during a change or toward the current road.</summary>
+    public void ChangeSpline(SplinePath? newSpline, float startDis, float _maxX, float _minX)
+    {
+        if (onChangeRoad || newSpline == null || newSpline == spFllow.spline)
+        {
+            return;
+        }
+
+        CoDelegator.Routine(Change(newSpline, startDis, _maxX, _minX));
+    }
+
+    public IEnumerator Change(SplinePath newSpline, float startPercent, float _maxX, float _minX)
+    {
+        onChangeRoad = true;
+        follower.spline = newSpline;
+        pathLength = newSpline.length;
+        curDis = pathLength * startPercent;
+        yield return null;
+
+        follower.SetDistance(curDis, false);
+        yield return null;
+
+        var end = follower.transform.position;
+        var rot = follower.transform.eulerAngles;
+        var player = goPlayer.transform;
+        var duration = Vector3.Distance(end, player.position) / speed;
+        Tween.Rotate(player, new Vector3(rot.X, rot.Y, 0f), duration).SetEase(Ease.Linear);
+        Tween.Move(player, end, duration).SetEase(Ease.Linear);
+        yield return new WaitForSeconds(duration);
+
+        spFllow.spline = newSpline;
+        minX = _minX;
+        maxX = _maxX;
+        spFllow.SetDistance(curDis, false);
+        onChangeRoad = false;
+    }
+
+    public void End()
+    {
+        isEnd = true;
+
+        // Aiming is over: the end-phase firing must wait for the conversion below, or ammunition left
+        // from an earlier run would be fired off and end this run before it is counted.
+        isShooting = false;
+        LevelMgr.Instance.HideAllEnemy();
+        CoDelegator.Routine(TransBullet());
+    }
+
+    public Vector3 GetPosByOffset(Vector3 offset) => goPlayer.transform.TransformPoint(offset);
+
+    public void OnAddLevel(object[] args) => AddLevel((int)args[0]);
+
+    public void AddLevel(int number)
+    {
+        level += number;
+        if (level <= 0 && GameStateMgr.Instance.curState != GameState.GameOver)
+        {
+            GameOverWindow.Instance.OpenGameOverWindow(false);
+        }
+
+        if (curGunId < gunViews.Count - 2)
+        {
+            SetGun();
+            BattleWindow.Instance.ShowWeaponTip(curGunId);
+        }
+
+        if (curGunView != null)
+        {
+            curGunView.ChangeLv(level);
+        }
+
+        LevelMgr.Instance.RefrehsEnemyBg();
+    }
+
+    /// <summary>Holds the last model whose threshold the gun level has reached, never the last of the list.</summary>
+    public void SetGun()
+    {
+        var count = gunViews.Count;
+        var index = count - 2;
+        for (var i = 0; i < count; i++)
+        {
+            if (gunViews[i].level - 1 >= level)
+            {
+                index = Math.Min(Math.Max(i - 1, 0), count - 2);
+                break;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            gunViews[i].gameObject.SetActive(i == index);
+        }
+
+        var view = gunViews[index];
+        curGunView = view;
+        curGunId = index;
+
+        view.ShowLv(true);
+        view.ChangeLv(level);
+
+        shootInterval = view.shootInterval;
+        shootTimer = shootInterval;
+    }
+
+    public void OnUpgradeDataChange(object[] args)
+    {
+        if ((UpgradeDataType)args[0] != UpgradeDataType.StartLevel)
+        {
+            return;
+        }
+
+        StartLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
+        level = StartLevel;
+        SetGun();
+    }
+
+    public void CheckEnemy()
+    {
+        if (curGunView != null
+            && Physics.Raycast(curGunView.transform.position, trGun.forward, out hitInfo, checkDis, mask, true))
+        {
+            curEnemy = hitInfo.collider.GetComponentInParent<Enemy>();
+            isShooting = true;
+            return;
+        }
+
+        curEnemy = null;
+        isShooting = false;
+    }
+
+    public Transform? GetEnemy() => curEnemy != null ? curEnemy.transform : null;
+
+    public void Shoot()
+    {
+        if (curGunView != null)
+        {
+            curGunView.Shoot(trGun.forward);
+        }
+    }
+
+    /// <summary>Turns the gun level into ammunition, one round per step, the gun's label counting down.</summary>
+    public IEnumerator TransBullet()
+    {
+        var step = Mathf.Clamp(1.5f / level, 0f, 0.3f);
+        var max = Mathf.Clamp(level, 0, 100);
+        for (var n = 1; n <= max; n++)
+        {
+            BattleWindow.Instance.SetBullet(n);
+            if (curGunView != null)
+            {
+                curGunView.ChangeLv(level - n);
+            }
+
+            yield return new WaitForSeconds(step);
+        }
+
+        bulletLevel = max;
+        if (curGunView != null)
+        {
+            curGunView.ShowLv(false);
+        }
+
+        isShooting = true;
+    }
+
+    public void PlayUpEffect()
+    {
+        if (psUp != null)
+        {
+            psUp.Play();
+        }
+    }
+
+    public void EndShoot() => isShooting = false;
+
+    private void RunFiring(float dt)
+    {
+        if (isShooting)
+        {
+            if (shootTimer >= shootInterval)
+            {
+                shootTimer = 0f;
+                Shoot();
+            }
+            else
+            {
+                shootTimer += dt;
+            }
+        }
+        else if (shootTimer < shootInterval)
+        {
+            shootTimer += dt;
+        }
+    }
+
+    private void EndPhaseFiring(float dt)
+    {
+        if (!isShooting)
+        {
+            return;
+        }
+
+        if (shootTimer < shootInterval)
+        {
+            shootTimer += dt * (curGunId == RocketLauncherId ? 1f : EndPhaseRate);
+            return;
+        }
+
+        shootTimer = 0f;
+        Shoot();
+        bulletLevel -= curGunView != null ? curGunView.cost : 1;
+        if (bulletLevel >= 1)
+        {
+            BattleWindow.Instance.SetBullet(bulletLevel);
+            return;
+        }
+
+        isShooting = false;
+        ammoSpent ??= OnAmmoSpent;
+        ToolMgr.DelayCallBack(ammoSpent, AmmoSpentDelay);
+    }
+
+    private void OnAmmoSpent()
+    {
+        // A new run may have started meanwhile; its end is not this one's to decide.
+        if (!isEnd || GameStateMgr.Instance.curState == GameState.GameOver)
+        {
+            return;
+        }
+
+        GameOverWindow.Instance.OpenGameOverWindow(LevelMgr.Instance.EndingType == LevelEndingType.Human);
+    }
+
+    private static T Required<T>(T? found, string what)
+        where T : Object
+    {
+        if (found == null)
+        {
+            throw new InvalidOperationException("The player needs " + what + ".");
+        }
+
+        return found!;
     }
 }
