@@ -128,7 +128,7 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
     {
         level = m_startLevel;
         spFllow.spline = LevelMgr.Instance.GetRoad();
-        spFllow.SetDistance(0f, false);
+        spFllow.distance = 0f;
 
         trGun.localRotation = Quaternion.Identity;
         trGun.localPosition = Vector3.Zero;
@@ -178,7 +178,7 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
             if (!onChangeRoad)
             {
                 curDis += dt * speed;
-                spFllow.SetDistance(curDis, false);
+                spFllow.distance = curDis;
             }
 
             var gunPos = Mathf.SmoothDamp(trGun.localPosition, targetPos, ref velocity, smoothTime, dt);
@@ -235,7 +235,7 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         curDis = pathLength * startPercent;
         yield return null;
 
-        follower.SetDistance(curDis, false);
+        follower.distance = curDis;
         yield return null;
 
         var end = follower.transform.position;
@@ -249,7 +249,7 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         spFllow.spline = newSpline;
         minX = _minX;
         maxX = _maxX;
-        spFllow.SetDistance(curDis, false);
+        spFllow.distance = curDis;
         onChangeRoad = false;
     }
 

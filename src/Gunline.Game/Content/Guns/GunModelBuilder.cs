@@ -1,0 +1,81 @@
+using Gunline.Game.Gameplay;
+using static Gunline.Game.Content.Shapes;
+
+namespace Gunline.Game.Content;
+
+/// <summary>
+/// Builds the gun models of the start scene under the player's "Gun/list". Every model is left inactive (the
+/// player activates the one it holds). Each model's aiming ray starts at the model's own origin, the hand's
+/// grip: place the list where that ray meets the road enemies' hit boxes.
+/// </summary>
+public static class GunModelBuilder
+{
+    private const float LabelScale = 0.0022f;
+
+    /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
+    public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
+
+    public static List<GunView> Build(Transform list, IReadOnlyList<GunSpec> specs)
+    {
+        var palette = new GunPalette();
+        var views = new List<GunView>(specs.Count);
+        foreach (var spec in specs)
+        {
+            views.Add(BuildModel(list, spec, palette));
+        }
+
+        return views;
+    }
+
+    public static GunView BuildModel(Transform list, GunSpec spec, GunPalette palette)
+    {
+        var root = new GameObject(spec.Name, list);
+        root.SetActive(false);
+
+        var rotate = Node(root.transform, "Rotate", Vector3.Zero);
+        var gun = Node(rotate, "Gun", Vector3.Zero);
+        var frame = WeaponShapes.Build(gun, spec.Look, palette);
+
+        AddLabel(gun, frame);
+        var flash = Node(gun, "FXCartoonyPunchMedium(Clone)", frame.Muzzle);
+        GunEffects.MuzzleFlash(Node(flash, "fx", Vector3.Zero), spec.Look, palette);
+        if (spec.HasMagazine)
+        {
+            GunEffects.ShellEjection(Node(gun, "FX_ClipQiang", frame.EjectionPort), palette);
+        }
+
+        GunAnimations.AddRecoil(rotate.gameObject);
+        Node(root.transform, "ShootPoint", frame.Muzzle);
+
+        GunView view = spec.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
+        view.gunId = spec.GunId;
+        view.level = spec.Level;
+        view.shootInterval = spec.ShootInterval;
+        view.cost = spec.Cost;
+        view.attackId = spec.AttackId;
+        return view;
+    }
+
+    private static void AddLabel(Transform gun, WeaponFrame frame)
+    {
+        var board = GameObject.CreateUI("HandLEVEL", gun);
+        var rect = (RectTransform)board.transform;
+        rect.localPosition = new Vector3(0f, frame.Top + 0.1f, 0.05f);
+        rect.localScale = new Vector3(LabelScale);
+        rect.sizeDelta = new Vector2(320f, 90f);
+        board.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+
+        var label = GameObject.CreateUI("Text", board.transform);
+        var labelRect = (RectTransform)label.transform;
+        labelRect.anchorMin = Vector2.Zero;
+        labelRect.anchorMax = Vector2.One;
+        labelRect.sizeDelta = Vector2.Zero;
+        var text = label.AddComponent<Text>();
+        text.fontSize = 34;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.color = new Color(1f, 0.95f, 0.3f);
+        text.raycastTarget = false;
+        text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GunView.LEVEL_FORMAT, 1);
+    }
+}
