@@ -1,4 +1,5 @@
 using Gunline.Game.Core;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 

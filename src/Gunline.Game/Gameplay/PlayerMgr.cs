@@ -2,6 +2,7 @@ using System.Collections;
 using Gunline.Game.Core;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 
