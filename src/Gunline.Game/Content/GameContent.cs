@@ -11,6 +11,7 @@ public static class GameContent
         TableContent.Register(store);
         WindowContent.Register(store);
         LevelContent.Register(store);
+        GunContent.Register(store);
         store.AddScene(StartScene, StartSceneBuilder.Build);
     }
 }

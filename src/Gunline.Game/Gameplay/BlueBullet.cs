@@ -5,11 +5,6 @@ public sealed class BlueBullet : Bullet
 {
     public override void Recycle()
     {
-        if (!isActive)
-        {
-            return;
-        }
-
         PlayHitFx("BulletExplosionFire");
         Hide();
         BulletMgr.Instance.RecycleBlueBullet(this);

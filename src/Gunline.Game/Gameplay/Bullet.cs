@@ -36,11 +36,6 @@ public class Bullet : Behaviour
     /// <summary>Ends the flight with a hit effect and returns the projectile to its free list.</summary>
     public virtual void Recycle()
     {
-        if (!isActive)
-        {
-            return;
-        }
-
         PlayHitFx("BulletExplosionFire");
         Hide();
         BulletMgr.Instance.RecycleBullet(this);

@@ -65,7 +65,12 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>
     private static void Recycle<T>(List<T> handedOut, List<T> free, T bullet)
         where T : Bullet
     {
-        free.Add(bullet);
+        // Listed twice, one projectile would be handed out for two shots at once.
+        if (!free.Contains(bullet))
+        {
+            free.Add(bullet);
+        }
+
         handedOut.Remove(bullet);
     }
 }

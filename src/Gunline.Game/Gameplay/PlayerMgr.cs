@@ -53,6 +53,9 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
 
     private Action? ammoSpent;
 
+    /// <summary>Whether the player's scene objects have been found; before that the run has nothing to move.</summary>
+    public bool IsSetUp => spFllow != null && follower != null;
+
     /// <summary>The gun level every run starts with; written through to the preference store.</summary>
     public int StartLevel
     {
@@ -127,6 +130,11 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
     /// <summary>Puts the player at the start of the level's road with the start level's gun.</summary>
     public void Reset()
     {
+        if (!IsSetUp)
+        {
+            return;
+        }
+
         level = m_startLevel;
         spFllow.spline = LevelMgr.Instance.GetRoad();
         spFllow.distance = 0f;
@@ -148,6 +156,11 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
 
     public void StartBattle()
     {
+        if (!IsSetUp)
+        {
+            return;
+        }
+
         var road = LevelMgr.Instance.GetRoad();
         spFllow.spline = road;
         follower.spline = road;
@@ -167,6 +180,11 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
     /// <summary>One frame of the run.</summary>
     public void OnUpdate()
     {
+        if (!IsSetUp)
+        {
+            return;
+        }
+
         var dt = Time.deltaTime;
         if (isEnd)
         {
@@ -295,6 +313,11 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
     public void SetGun()
     {
         var count = gunViews.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
         var index = count - 2;
         for (var i = 0; i < count; i++)
         {

@@ -11,11 +11,6 @@ public sealed class Rocket : Bullet
 
     public override void Recycle()
     {
-        if (!isActive)
-        {
-            return;
-        }
-
         PlayHitFx("FXBoom");
         Hide();
         BulletMgr.Instance.RecycleRocket(this);

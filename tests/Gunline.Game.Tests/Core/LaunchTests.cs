@@ -16,7 +16,9 @@ public sealed class LaunchTests
         FreshWorld.Start();
         TableContent.Register(Resources.Store);
         LevelContent.Register(Resources.Store);
+        GunContent.Register(Resources.Store);
         ScreenStubs.Register();
+        StartSceneBuilder.BuildPlayer();
     }
 
     private static Launch CreateLaunch() => new GameObject("Launch").AddComponent<Launch>();

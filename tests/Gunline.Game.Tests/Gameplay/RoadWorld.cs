@@ -19,6 +19,7 @@ internal sealed class RoadWorld
         Log.EchoToConsole = false;
         Log.ClearCaptured();
         LevelContent.Register(Resources.Store);
+        GunContent.Register(Resources.Store);
         ObjectPool.Instance.Init();
         CurrencyMgr.Instance.Init();
         UpgradeDataMgr.Instance.Init();
@@ -32,6 +33,8 @@ internal sealed class RoadWorld
         Gun.tag = "Player";
         PlayerMgr.Instance.goPlayer = Player;
         PlayerMgr.Instance.trGun = Gun.transform;
+        PlayerMgr.Instance.spFllow = Player.AddComponent<SplineFollower>();
+        PlayerMgr.Instance.follower = new GameObject("follower").AddComponent<SplineFollower>();
 
         recordAddLevel = args => AddedLevels.Add((int)args[0]);
         Send.RegisterMsg(SendType.AddLevel, recordAddLevel);

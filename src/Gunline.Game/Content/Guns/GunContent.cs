@@ -2,7 +2,10 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Content;
 
-/// <summary>Puts the projectile and effect templates of the guns into the resource store.</summary>
+/// <summary>
+/// Puts the projectile and effect templates of the guns into the resource store, and gives the start scene its
+/// gun models.
+/// </summary>
 public static class GunContent
 {
     public const string PARTICLE = "Particle/";
@@ -16,6 +19,7 @@ public static class GunContent
         Add(store, GunEffects.HitSparks(), PARTICLE);
         Add(store, GunEffects.Boom(), PARTICLE);
         Add(store, AmmoIcon.Template(), PARTICLE);
+        StartSceneBuilder.GunModels = static list => GunModelBuilder.Build(list);
     }
 
     private static void Add(ResourceStore store, GameObject template, string folder = "") =>

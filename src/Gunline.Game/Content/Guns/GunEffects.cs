@@ -15,12 +15,13 @@ public static class GunEffects
             WeaponLook.Rpg => (new Color(1f, 0.95f, 0.7f), new Color(0.5f, 0.45f, 0.4f, 0f), 0.2f),
             _ => (new Color(1f, 0.97f, 0.7f), new Color(1f, 0.45f, 0.05f, 0f), 0.08f),
         };
-        var flash = Effect(fx.gameObject, burst: 8, life: 0.08f, speed: 1.6f, startSize: size, endSize: size * 0.3f, core, edge);
+        size *= GunModelBuilder.ModelScale;
+        var flash = Effect(fx.gameObject, burst: 8, life: 0.08f, speed: 4f, startSize: size, endSize: size * 0.3f, core, edge);
         flash.coneAngle = 18f;
         flash.simulationSpace = ParticleSpace.Local;
         if (look == WeaponLook.Rpg)
         {
-            var smoke = Effect(new GameObject("Smoke", fx).gameObject, burst: 10, life: 0.6f, speed: 0.8f, startSize: 0.12f, endSize: 0.35f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f));
+            var smoke = Effect(new GameObject("Smoke", fx).gameObject, burst: 10, life: 0.6f, speed: 2f, startSize: 0.3f, endSize: 0.8f, new Color(0.85f, 0.85f, 0.85f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0f));
             smoke.coneAngle = 40f;
             smoke.gravityModifier = -0.05f;
         }
@@ -32,7 +33,7 @@ public static class GunEffects
     public static ParticleSystem ShellEjection(Transform fx, GunPalette p)
     {
         fx.localEulerAngles = new Vector3(-50f, 90f, 0f);
-        var shells = Effect(fx.gameObject, burst: 1, life: 0.5f, speed: 1.3f, startSize: 0.025f, endSize: 0.025f, p.brass.color, p.brass.color);
+        var shells = Effect(fx.gameObject, burst: 1, life: 0.5f, speed: 3f, startSize: 0.06f, endSize: 0.06f, p.brass.color, p.brass.color);
         shells.coneAngle = 15f;
         shells.gravityModifier = 1f;
         shells.renderMode = ParticleRenderMode.Box;
@@ -45,10 +46,10 @@ public static class GunEffects
     public static GameObject HitSparks()
     {
         var root = GameObject.CreateTemplate("BulletExplosionFire");
-        var sparks = Effect(root, burst: 14, life: 0.3f, speed: 2.6f, startSize: 0.07f, endSize: 0.01f, new Color(1f, 0.95f, 0.5f), new Color(1f, 0.2f, 0.05f, 0f));
+        var sparks = Effect(root, burst: 14, life: 0.3f, speed: 3.5f, startSize: 0.12f, endSize: 0.02f, new Color(1f, 0.95f, 0.5f), new Color(1f, 0.2f, 0.05f, 0f));
         sparks.shape = ParticleShape.Sphere;
         sparks.gravityModifier = 0.4f;
-        var flash = Effect(new GameObject("Flash", root.transform), burst: 1, life: 0.1f, speed: 0f, startSize: 0.28f, endSize: 0.05f, new Color(1f, 1f, 0.85f), new Color(1f, 0.6f, 0.1f, 0f));
+        var flash = Effect(new GameObject("Flash", root.transform), burst: 1, life: 0.1f, speed: 0f, startSize: 0.45f, endSize: 0.08f, new Color(1f, 1f, 0.85f), new Color(1f, 0.6f, 0.1f, 0f));
         flash.shape = ParticleShape.Sphere;
         root.AddComponent<PooledFxProxy>();
         return root;
@@ -58,13 +59,13 @@ public static class GunEffects
     public static GameObject Boom()
     {
         var root = GameObject.CreateTemplate("FXBoom");
-        var fire = Effect(root, burst: 26, life: 0.45f, speed: 3f, startSize: 0.32f, endSize: 0.06f, new Color(1f, 0.85f, 0.3f), new Color(0.9f, 0.15f, 0.02f, 0f));
+        var fire = Effect(root, burst: 26, life: 0.45f, speed: 3.5f, startSize: 0.5f, endSize: 0.1f, new Color(1f, 0.85f, 0.3f), new Color(0.9f, 0.15f, 0.02f, 0f));
         fire.shape = ParticleShape.Sphere;
         fire.shapeRadius = 0.1f;
-        var smoke = Effect(new GameObject("Smoke", root.transform), burst: 12, life: 0.9f, speed: 1f, startSize: 0.25f, endSize: 0.6f, new Color(0.45f, 0.42f, 0.4f, 0.8f), new Color(0.7f, 0.7f, 0.7f, 0f));
+        var smoke = Effect(new GameObject("Smoke", root.transform), burst: 12, life: 0.9f, speed: 1.2f, startSize: 0.4f, endSize: 0.9f, new Color(0.45f, 0.42f, 0.4f, 0.8f), new Color(0.7f, 0.7f, 0.7f, 0f));
         smoke.shape = ParticleShape.Sphere;
         smoke.gravityModifier = -0.08f;
-        var debris = Effect(new GameObject("Debris", root.transform), burst: 9, life: 0.7f, speed: 4f, startSize: 0.05f, endSize: 0.05f, new Color(0.25f, 0.22f, 0.2f), new Color(0.25f, 0.22f, 0.2f));
+        var debris = Effect(new GameObject("Debris", root.transform), burst: 9, life: 0.7f, speed: 4.5f, startSize: 0.08f, endSize: 0.08f, new Color(0.25f, 0.22f, 0.2f), new Color(0.25f, 0.22f, 0.2f));
         debris.shape = ParticleShape.Sphere;
         debris.gravityModifier = 1f;
         debris.renderMode = ParticleRenderMode.Box;

@@ -5,12 +5,18 @@ namespace Gunline.Game.Content;
 
 /// <summary>
 /// Builds the gun models of the start scene under the player's "Gun/list". Every model is left inactive (the
-/// player activates the one it holds). Each model's aiming ray starts at the model's own origin, the hand's
-/// grip: place the list where that ray meets the road enemies' hit boxes.
+/// player activates the one it holds). A model's aiming ray starts at its own origin, the hand's grip, which
+/// stands at <see cref="HoldHeight"/> above the list: the height of the road enemies' hit boxes and the boards.
 /// </summary>
 public static class GunModelBuilder
 {
-    private const float LabelScale = 0.0022f;
+    /// <summary>Height of the grip above the road, where the aiming ray starts.</summary>
+    public const float HoldHeight = 0.9f;
+
+    /// <summary>The models are drawn at hand size and shown this much larger, to match the road's scale.</summary>
+    public const float ModelScale = 2.5f;
+
+    private const float LabelScale = 0.0016f;
 
     /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
     public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
@@ -31,6 +37,8 @@ public static class GunModelBuilder
     {
         var root = new GameObject(spec.Name, list);
         root.SetActive(false);
+        root.transform.localPosition = new Vector3(0f, HoldHeight, 0f);
+        root.transform.localScale = new Vector3(ModelScale);
 
         var rotate = Node(root.transform, "Rotate", Vector3.Zero);
         var gun = Node(rotate, "Gun", Vector3.Zero);
