@@ -9,6 +9,7 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class DistanceJoint : Component
 {
+    /// <summary>The body at the other end; none for a fixed point in the world.</summary>
     public Rigidbody? connectedBody;
 
     /// <summary>Anchor on this body, in its local frame.</summary>
@@ -17,11 +18,13 @@ public sealed class DistanceJoint : Component
     /// <summary>Anchor on the connected body, in its local frame (a world point without a body).</summary>
     public Vector3 connectedAnchor;
 
+    /// <summary>Distance to keep between the anchors; 0 pins them together.</summary>
     public float distance = -1f;
 
     /// <summary>When true the link only stops the anchors from moving apart beyond the distance.</summary>
     public bool maxDistanceOnly;
 
+    /// <summary>A disabled link holds nothing.</summary>
     public bool enabled = true;
 
     internal protected override void OnAttached() => PhysicsStep.Register(this);

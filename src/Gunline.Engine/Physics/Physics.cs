@@ -71,9 +71,11 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, true);
 
+    /// <summary>The nearest hit along <paramref name="ray"/>, triggers included.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, true);
 
+    /// <summary>The nearest hit along <paramref name="ray"/>, triggers only when asked.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance, int layerMask, bool includeTriggers) =>
         Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, includeTriggers);
 

@@ -11,9 +11,15 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Mass; forces and impulses divide by it, velocity changes do not.</summary>
     public float mass = 1f;
+
     public bool useGravity = true;
+
+    /// <summary>Linear damping per second (0: none).</summary>
     public float drag;
+
+    /// <summary>Damping of the spin per second.</summary>
     public float angularDrag = 0.05f;
 
     /// <summary>Spin about the centre of mass in radians per second (world axes).</summary>
@@ -121,6 +127,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests without being simulated.</summary>
     public bool IsSleeping() => asleep;
 
+    /// <summary>Makes a sleeping body simulated again.</summary>
     public void WakeUp()
     {
         if (asleep)
@@ -132,6 +139,7 @@ public sealed class Rigidbody : Component
         slowTime = 0f;
     }
 
+    /// <summary>Stops the body until something wakes it.</summary>
     public void Sleep()
     {
         asleep = true;

@@ -5,7 +5,10 @@ namespace Gunline.Engine;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="center"/> in the object's local frame; the radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
+    /// <summary>Centre of the sphere in the object's local frame.</summary>
     public Vector3 center;
+
+    /// <summary>Radius before the object's scale.</summary>
     public float radius = 0.5f;
 
     internal override void UpdateShapes()

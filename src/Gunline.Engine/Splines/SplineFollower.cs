@@ -20,8 +20,10 @@ public sealed class SplineFollower : Behaviour
     /// <summary>Units per second while following.</summary>
     public float followSpeed = 1f;
 
+    /// <summary>Which way following travels (back-and-forth flips it at the ends).</summary>
     public FollowDirection direction = FollowDirection.Forward;
 
+    /// <summary>What following does at an end of the path.</summary>
     public FollowerEndRule endRule = FollowerEndRule.Stop;
 
     /// <summary>Placement relative to the path: x to the right of it, y up.</summary>
@@ -70,8 +72,10 @@ public sealed class SplineFollower : Behaviour
         set => distance = Mathf.Clamp01(value) * (m_spline ? m_spline!.length : 0f);
     }
 
+    /// <summary>Same as setting <see cref="distance"/>.</summary>
     public void SetDistance(float value) => distance = value;
 
+    /// <summary>Same as setting <see cref="percent"/>.</summary>
     public void SetPercent(float value) => percent = value;
 
     protected override void OnEnable() => FollowerStep.Add(this);

@@ -39,6 +39,7 @@ public sealed class SplinePath : Component
         }
     }
 
+    /// <summary>How many control points there are.</summary>
     public int pointCount => m_points.Length;
 
     /// <summary>Bumped whenever the points change.</summary>
@@ -54,6 +55,7 @@ public sealed class SplinePath : Component
         }
     }
 
+    /// <summary>Moves one control point (local frame).</summary>
     public void SetPoint(int index, Vector3 localPoint)
     {
         m_points[index] = localPoint;
@@ -85,6 +87,7 @@ public sealed class SplinePath : Component
     /// <summary>World rotation at a distance: forward along the curve, up near +y.</summary>
     public Quaternion GetRotation(float distance) => MathUtil.LookRotation(GetTangent(distance), Vector3.UnitY);
 
+    /// <summary>World rotation at a fraction (0..1, clamped) of the length.</summary>
     public Quaternion GetRotationAtPercent(float percent) => GetRotation(Mathf.Clamp01(percent) * length);
 
     /// <summary>Position in the local frame at a distance.</summary>

@@ -42,19 +42,21 @@ public sealed class SplineFollowerTests : EngineTest
     }
 
     [Fact]
-    public void Game_code_setting_the_distance_reaches_the_end_of_a_45_unit_road_after_10_seconds()
+    public void Game_code_setting_the_distance_reaches_the_end_of_a_45_unit_road_after_10_seconds_under_a_tween()
     {
         var road = Road();
         var player = new GameObject("Player");
         var follower = player.AddComponent<SplineFollower>();
         follower.spline = road;
         player.AddComponent<RunDriver>().follower = follower;
+        player.AddComponent<FakeTween>();
 
         EngineLoop.RunSeconds(9.9f);
         Assert.True(player.transform.position.Z < 45f);
         EngineLoop.RunSeconds(0.1f);
 
         Assert.Equal(45f, player.transform.position.Z, 1);
+        Assert.Equal(0.1f, player.transform.position.X, 4);
         Assert.True(follower.distance >= road.length - 1e-3f);
     }
 
