@@ -14,7 +14,9 @@ public sealed class MetaStartUpTests
         FreshWorld.Start();
         TableContent.Register(Resources.Store);
         LevelContent.Register(Resources.Store);
+        GunContent.Register(Resources.Store);
         ScreenStubs.Register();
+        StartSceneBuilder.BuildPlayer();
     }
 
     [Fact]
