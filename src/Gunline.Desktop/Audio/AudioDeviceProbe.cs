@@ -1,8 +1,9 @@
 namespace Gunline.Desktop.Audio;
 
 /// <summary>
-/// Guesses, without opening anything, whether this Linux machine can play sound: a sound card or a sound server's
-/// socket. Opening the device on a machine with neither only prints pages of ALSA complaints.
+/// Guesses, without opening anything, whether this Linux machine can play sound: a sound card, a sound server's
+/// socket, or an ALSA configuration that may route elsewhere. Opening the device on a machine with none of these
+/// only prints pages of ALSA complaints.
 /// </summary>
 internal static class AudioDeviceProbe
 {
@@ -19,7 +20,12 @@ internal static class AudioDeviceProbe
         }
 
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime)
-            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return File.Exists("/etc/asound.conf") || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")));
     }
 }

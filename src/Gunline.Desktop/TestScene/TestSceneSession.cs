@@ -39,6 +39,12 @@ internal sealed class TestSceneSession : IGameSession
         camera.farClipPlane = 150f;
         cameraObject.transform.position = new Vector3(0, 7f, -9f);
         cameraObject.transform.LookAt(new Vector3(0, 0.5f, 8f));
+        var music = cameraObject.AddComponent<AudioSource>();
+        music.clip = Tones.Chord();
+        music.loop = true;
+        music.volume = 0.15f;
+        music.Play();
+        cameraObject.AddComponent<Popper>().clip = Tones.Pop();
 
         BuildWorld();
         var player = GameObject.Find("Player")!.transform;

@@ -51,7 +51,47 @@ public sealed class WindowRunTests : IDisposable
         Assert.NotEqual((0, 0, 0), image.At(image.Width - 3, image.Height / 2));
     }
 
-    private (int Code, string Log) RunProgram(params string[] args)
+    [DisplayFact]
+    public void Through_an_audio_device_the_scene_plays_its_sounds_and_closes_cleanly()
+    {
+        // ALSA's null device: a real device path without a sound card.
+        var home = Path.Combine(temp, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var summary = Path.Combine(temp, "summary.json");
+
+        var (code, log) = RunProgram(new Dictionary<string, string> { ["HOME"] = home }, "--test-scene", "--frames", "150", "--summary", summary, "--data-dir", Path.Combine(temp, "data"));
+
+        Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("errorLines").GetInt32());
+        if (File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2"))
+        {
+            Assert.DoesNotContain("running silent", log);
+        }
+    }
+
+    [DisplayFact]
+    public void Without_an_audio_device_the_game_runs_silent_with_one_info_line()
+    {
+        if (Directory.Exists("/dev/snd"))
+        {
+            output.WriteLine("this machine has a sound card: nothing to check");
+            return;
+        }
+
+        var home = Path.Combine(temp, "home");
+        Directory.CreateDirectory(home);
+
+        var (code, log) = RunProgram(new Dictionary<string, string> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home, ["PULSE_SERVER"] = "" }, "--test-scene", "--frames", "20", "--data-dir", Path.Combine(temp, "data"));
+
+        Assert.Equal(0, code);
+        Assert.Single(log.Split('\n'), line => line.Contains("running silent"));
+        Assert.DoesNotContain("ALSA", log);
+    }
+
+    private (int Code, string Log) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
+
+    private (int Code, string Log) RunProgram(Dictionary<string, string> environment, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Gunline.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -60,6 +100,18 @@ public sealed class WindowRunTests : IDisposable
             RedirectStandardOutput = true,
             WorkingDirectory = temp,
         };
+        foreach (var (name, value) in environment)
+        {
+            if (value.Length == 0)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         start.ArgumentList.Add(program);
         foreach (var a in args)
         {
