@@ -12,6 +12,7 @@ public static class GameContent
         WindowContent.Register(store);
         LevelContent.Register(store);
         GunContent.Register(store);
+        GunContent.Register(store);
         store.AddScene(StartScene, StartSceneBuilder.Build);
     }
 }

@@ -59,10 +59,7 @@ public static class StartSceneBuilder
         ps.gravityModifier = -0.4f;
 
         var list = new GameObject("list", gun.transform);
-        GunModels?.Invoke(list.transform);
+        GunModelBuilder.Build(list.transform);
         return player;
     }
-
-    /// <summary>Builds the gun models under "Gun/list" (the gun content sets it).</summary>
-    public static Action<Transform>? GunModels { get; set; }
 }

@@ -19,7 +19,6 @@ public static class GunContent
         Add(store, GunEffects.HitSparks(), PARTICLE);
         Add(store, GunEffects.Boom(), PARTICLE);
         Add(store, AmmoIcon.Template(), PARTICLE);
-        StartSceneBuilder.GunModels = static list => GunModelBuilder.Build(list);
     }
 
     private static void Add(ResourceStore store, GameObject template, string folder = "") =>
