@@ -39,8 +39,8 @@ public sealed class RunContentTests
 
     [Theory]
     [InlineData(1, 0)]
-    [InlineData(16, 4)]
-    [InlineData(55, 9)]
+    [InlineData(70, 4)]
+    [InlineData(120, 9)]
     [InlineData(1000, 9)]
     public void The_rocket_launcher_is_reached_by_a_strong_run_and_the_spare_is_never_held(int level, int index)
     {

@@ -222,7 +222,7 @@ public sealed class RunFirepowerTests
     {
         Create(45f, GunCatalog.Models);
         StartBattle();
-        Send.SendMsg(SendType.AddLevel, 59);
+        Send.SendMsg(SendType.AddLevel, 124);
         Assert.Equal(9, Run.curGunId);
         Assert.IsType<BazookaView>(Run.curGunView);
         RunToEnd();
@@ -235,13 +235,13 @@ public sealed class RunFirepowerTests
             Tick();
             if (Run.bulletLevel != ammo)
             {
-                Assert.Equal(ammo - 4, Run.bulletLevel);
+                Assert.Equal(ammo - 3, Run.bulletLevel);
                 ammo = Run.bulletLevel;
                 shotTimes.Add(Time.time);
             }
         }
 
-        Assert.InRange(shotTimes[1] - shotTimes[0], 0.8f, 0.8f + (2f * Frame) + 1e-4f);
+        Assert.InRange(shotTimes[1] - shotTimes[0], 0.45f, 0.45f + (2f * Frame) + 1e-4f);
     }
 
     private static void WaitForAmmunition()

@@ -87,7 +87,7 @@ public sealed class RunGunViewTests
     public void The_rocket_launcher_faces_the_gun_clears_its_trail_and_never_plays_a_magazine_effect()
     {
         var world = Create(45f, GunCatalog.Models);
-        Run.level = 60;
+        Run.level = 125;
         Run.SetGun();
         var launcher = Assert.IsType<BazookaView>(Run.curGunView);
         var clip = new GameObject("FX_ClipQiang", launcher.transform.Find("Rotate/Gun")).AddComponent<ParticleSystem>();

@@ -10,8 +10,8 @@ public sealed class RunReuseTests
 {
     [Theory]
     [InlineData(1, typeof(Bullet))]
-    [InlineData(30, typeof(BlueBullet))]
-    [InlineData(60, typeof(Rocket))]
+    [InlineData(95, typeof(BlueBullet))]
+    [InlineData(125, typeof(Rocket))]
     public void Sustained_fire_creates_nothing_new_once_the_longest_lives_have_passed(int level, Type kind)
     {
         var world = Create(2000f, GunCatalog.Models);
