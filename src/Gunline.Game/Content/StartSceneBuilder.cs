@@ -9,9 +9,9 @@ namespace Gunline.Game.Content;
 public static class StartSceneBuilder
 {
     /// <summary>Camera placement behind and above the gun, looking down the road.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 3.4f, -4.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 1.55f, -1.55f);
 
-    public const float CameraPitch = 24f;
+    public const float CameraPitch = 13f;
 
     public static void Build()
     {
