@@ -26,7 +26,7 @@ public static class GunlineCommand
         var seed = new Option<int?>("--seed") { Description = "Seed of all randomness [default: from the clock, logged]", HelpName = "N" };
         var size = new Option<WindowSize>("--size")
         {
-            Description = "Window size [default: 540x960]",
+            Description = "Window size",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = ParseSize,
