@@ -15,6 +15,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => activeScene;
 
+    /// <summary>Fills <paramref name="into"/> with every root of the loaded scenes, persistent ones last, without allocating.</summary>
+    public static void CollectRoots(List<GameObject> into) => World.CollectRoots(into);
+
     /// <summary>Raised after a scene was loaded.</summary>
     public static event Action<Scene>? sceneLoaded;
 
