@@ -14,9 +14,15 @@ public static class GunModelBuilder
     public const float HoldHeight = 0.9f;
 
     /// <summary>The models are drawn at hand size and shown this much larger, to match the road's scale.</summary>
-    public const float ModelScale = 2.5f;
+    public const float ModelScale = 3f;
 
-    private const float LabelScale = 0.0016f;
+    /// <summary>
+    /// The hand holds the gun turned on its side, so that the camera above and behind sees its profile; the
+    /// barrel, and so the line of fire, still points ahead.
+    /// </summary>
+    public const float HoldRoll = -70f;
+
+    private const float LabelScale = 0.0013f;
 
     /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
     public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
@@ -41,7 +47,7 @@ public static class GunModelBuilder
         root.transform.localScale = new Vector3(ModelScale);
 
         var rotate = Node(root.transform, "Rotate", Vector3.Zero);
-        var gun = Node(rotate, "Gun", Vector3.Zero);
+        var gun = Node(rotate, "Gun", Vector3.Zero, new Vector3(0f, 0f, HoldRoll));
         var frame = WeaponShapes.Build(gun, spec.Look, palette);
 
         AddLabel(gun, frame);
@@ -53,7 +59,7 @@ public static class GunModelBuilder
         }
 
         GunAnimations.AddRecoil(rotate.gameObject);
-        Node(root.transform, "ShootPoint", frame.Muzzle);
+        Node(root.transform, "ShootPoint", Vector3.Transform(frame.Muzzle, gun.localRotation));
 
         GunView view = spec.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
         view.gunId = spec.GunId;
@@ -68,7 +74,9 @@ public static class GunModelBuilder
     {
         var board = GameObject.CreateUI("HandLEVEL", gun);
         var rect = (RectTransform)board.transform;
-        rect.localPosition = new Vector3(0f, frame.Top + 0.1f, 0.05f);
+        var upright = Quaternion.Inverse(gun.localRotation);
+        rect.localPosition = Vector3.Transform(new Vector3(0f, frame.Top + 0.1f, 0.05f), upright);
+        rect.localRotation = upright;
         rect.localScale = new Vector3(LabelScale);
         rect.sizeDelta = new Vector2(320f, 90f);
         board.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;

@@ -18,6 +18,7 @@ public sealed class GunPalette
     public readonly Material lime = Make("Lime", 0.45f, 1f, 0.2f);
     public readonly Material white = Make("White", 0.95f, 0.97f, 1f);
     public readonly Material purple = Make("Purple", 0.42f, 0.2f, 0.75f);
+    public readonly Material teal = Make("Teal", 0.08f, 0.42f, 0.55f);
     public readonly Material brass = Make("Brass", 1f, 0.76f, 0.25f);
     public readonly Material gold = Glow("Gold", 1f, 0.8f, 0.2f, 0.25f);
     public readonly Material cyanGlow = Glow("CyanGlow", 0.3f, 0.95f, 1f, 0.9f);

@@ -37,8 +37,8 @@ public static class WeaponShapes
         }
 
         Box(hand, "Thumb", p.skin, new Vector3(-0.035f, 0.015f, 0.01f), new Vector3(0.02f, 0.022f, 0.065f), new Vector3(0f, 15f, 0f));
-        Tube(hand, "Cuff", p.cuff, new Vector3(0.015f, -0.085f, -0.085f), 0.085f, 0.03f, new Vector3(-30f, 0f, 0f));
-        Tube(hand, "Sleeve", p.sleeve, new Vector3(0.015f, -0.16f, -0.22f), 0.1f, 0.28f, new Vector3(-30f, 0f, 0f));
+        Tube(hand, "Cuff", p.cuff, new Vector3(0.015f, -0.07f, -0.07f), 0.07f, 0.025f, new Vector3(-12f, 0f, 0f));
+        Tube(hand, "Sleeve", p.sleeve, new Vector3(0.015f, -0.083f, -0.145f), 0.075f, 0.13f, new Vector3(-12f, 0f, 0f));
     }
 
     private static void LeftHand(Transform gun, GunPalette p, Vector3 at)
@@ -46,7 +46,7 @@ public static class WeaponShapes
         var hand = Node(gun, "LeftHand", at);
         Box(hand, "Palm", p.skin, new Vector3(-0.01f, -0.035f, 0f), new Vector3(0.075f, 0.035f, 0.08f));
         Box(hand, "Fingers", p.skin, new Vector3(0.035f, -0.01f, 0f), new Vector3(0.02f, 0.05f, 0.075f));
-        Tube(hand, "Sleeve", p.sleeve, new Vector3(-0.09f, -0.12f, -0.12f), 0.09f, 0.26f, new Vector3(-35f, 35f, 0f));
+        Tube(hand, "Sleeve", p.sleeve, new Vector3(-0.05f, -0.05f, -0.08f), 0.07f, 0.15f, new Vector3(-20f, 30f, 0f));
     }
 
     private static WeaponFrame Pistol(Transform gun, GunPalette p, Material slide, Material frame, bool tactical)
@@ -144,14 +144,14 @@ public static class WeaponShapes
     {
         var g = Node(gun, "PlasmaRifle", Vector3.Zero);
         Box(g, "Grip", p.white, new Vector3(0f, -0.035f, 0.0f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f));
-        Box(g, "Body", p.white, new Vector3(0f, 0.055f, 0.1f), new Vector3(0.07f, 0.09f, 0.34f));
-        Box(g, "Spine", p.sleeve, new Vector3(0f, 0.105f, 0.1f), new Vector3(0.03f, 0.014f, 0.3f));
+        Box(g, "Body", p.teal, new Vector3(0f, 0.055f, 0.1f), new Vector3(0.07f, 0.09f, 0.34f));
+        Box(g, "Spine", p.white, new Vector3(0f, 0.105f, 0.1f), new Vector3(0.03f, 0.014f, 0.3f));
         Ball(g, "Core", p.cyanGlow, new Vector3(0.04f, 0.06f, 0.05f), 0.06f);
-        Box(g, "Stock", p.white, new Vector3(0f, 0.03f, -0.15f), new Vector3(0.045f, 0.08f, 0.18f), new Vector3(-8f, 0f, 0f));
+        Box(g, "Stock", p.teal, new Vector3(0f, 0.03f, -0.15f), new Vector3(0.045f, 0.08f, 0.18f), new Vector3(-8f, 0f, 0f));
         Tube(g, "Barrel", p.white, new Vector3(0f, 0.055f, 0.36f), 0.045f, 0.2f);
         for (var i = 0; i < 3; i++)
         {
-            Tube(g, "Coil" + i, p.cyanGlow, new Vector3(0f, 0.055f, 0.3f + (i * 0.05f)), 0.07f, 0.018f);
+            Tube(g, "Coil" + i, p.cyanGlow, new Vector3(0f, 0.055f, 0.3f + (i * 0.05f)), 0.085f, 0.022f);
         }
 
         Ball(g, "Emitter", p.cyanGlow, new Vector3(0f, 0.055f, 0.465f), 0.04f);
