@@ -1,5 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using Gunline.Game.Core;
+using Gunline.Game.Gameplay;
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
+
 namespace Gunline.Game.Screens;
 
-public sealed partial class BattleWindow
+/// <summary>
+/// The screen of a run: forwards the touch area's press, drag and release to the bus, shows the day, the gold,
+/// the ammunition icons and the praise text of a new gun, and flies coins to the gold icon.
+/// </summary>
+public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 {
+    public const string BULLET_PATH = "Particle";
+    public const string BULLET_NAME = "bullet";
+    public const string COIN_ICON = "coin_02";
+    public const int GOLD_PER_COIN = 10;
+    public const int MAX_COINS = 10;
+    public const float TIP_SECONDS = 1f;
+
+    private static readonly string[] weaponNames =
+    {
+        "USP", "USP", "UZI", "Mp7", "AK47", "M249", "PlasmaRifle", "PlasmaSniper", "Gatling", "RPG",
+    };
+
+    public EventTrigger? imgCtrl;
+    public Text? txtGold;
+    public Text? txtLevel;
+    public Transform? bulletParent;
+
+    [NotCloned]
+    public readonly List<GameObject> bulletList = new();
+
+    public Text? txtWeapons;
+
+    [NotCloned]
+    public RoutineHandle? coDelay;
+
+    public readonly string[] gunDesc = { "Nice", "Amazing", "Powerful", "Cool", "Deadly" };
+
+    private readonly Action<PointerEventData> onPointerDown;
+    private readonly Action<PointerEventData> onDrag;
+    private readonly Action<PointerEventData> onPointerUp;
+    private readonly BroadcastCallBack onGoldChange;
+
+    public BattleWindow()
+    {
+        onPointerDown = OnPointerDown;
+        onDrag = OnDrag;
+        onPointerUp = OnPointerUp;
+        onGoldChange = OnGoldChange;
+    }
+
+    /// <summary>The weapon name of a gun model index; empty outside the known models.</summary>
+    public static string WeaponName(int id) => (uint)id < (uint)weaponNames.Length ? weaponNames[id] : "";
+
+    public override void InitCtrl()
+    {
+        imgCtrl = Util.GetChildControl<EventTrigger>(this, "imgCtrl");
+        txtGold = Util.GetChildControl<Text>(this, "Root/imgGold/Text");
+        txtLevel = Util.GetChildControl<Text>(this, "Root/txtLevel");
+        bulletParent = Util.GetChildControl<Transform>(this, "Root/BulletRoot");
+        txtWeapons = Util.GetChildControl<Text>(this, "Root/txtWeapons");
+        HideTip();
+    }
+
+    public override void OnOpen()
+    {
+        txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
+        ShowGold();
+        SetBullet(0);
+        HideTip();
+    }
+
+    public override void InitMsg()
+    {
+        Util.AddListener(imgCtrl!, EventTriggerType.PointerDown, onPointerDown);
+        Util.AddListener(imgCtrl!, EventTriggerType.Drag, onDrag);
+        Util.AddListener(imgCtrl!, EventTriggerType.PointerUp, onPointerUp);
+        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+    }
+
+    public override void ClearMsg()
+    {
+        Util.RemoveListener(imgCtrl!, EventTriggerType.PointerDown, onPointerDown);
+        Util.RemoveListener(imgCtrl!, EventTriggerType.Drag, onDrag);
+        Util.RemoveListener(imgCtrl!, EventTriggerType.PointerUp, onPointerUp);
+        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => Send.SendMsg(SendType.PointerDown, eventData);
+
+    public void OnDrag(PointerEventData eventData) => Send.SendMsg(SendType.Drag, eventData);
+
+    public void OnPointerUp(PointerEventData eventData) => Send.SendMsg(SendType.PointerUp, eventData);
+
+    public void OnGoldChange(object[] args) => ShowGold();
+
+    /// <summary>Shows the first <paramref name="number"/> ammunition icons, creating icons only as needed.</summary>
+    public void SetBullet(int number)
+    {
+        for (var i = bulletList.Count; i < number; i++)
+        {
+            var icon = ObjectPool.Instance.Get(BULLET_PATH, BULLET_NAME, bulletParent, false);
+            if (icon == null)
+            {
+                break;
+            }
+
+            bulletList.Add(icon);
+        }
+
+        for (var i = 0; i < bulletList.Count; i++)
+        {
+            var shown = i < number;
+            if (bulletList[i].activeSelf != shown)
+            {
+                bulletList[i].SetActive(shown);
+            }
+        }
+    }
+
+    /// <summary>Praises the gun model <paramref name="id"/> in a random colour and tilt for one second.</summary>
+    public void ShowWeaponTip(int id)
+    {
+        var name = WeaponName(id);
+        txtWeapons!.text = gunDesc[Random.Range(0, gunDesc.Length)] + " " + name;
+        var hue = Random.Range(0, 361);
+        var colour = Color.HSVToRGB(hue / 360f, 0.63f, 1f);
+        colour.a = 1f;
+        txtWeapons.color = colour;
+        txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(-15f, 15f));
+        if (coDelay != null)
+        {
+            CoDelegator.StopRoutineEx(coDelay);
+            coDelay = null;
+        }
+
+        coDelay = CoDelegator.Routine(Delay());
+    }
+
+    /// <summary>Coins from a logical screen position to the gold icon.</summary>
+    public void ShowEffect(int gain, Vector3 screenPos)
+    {
+        var local = new Vector3(screenPos.X - (Screen.width / 2), screenPos.Y - (Screen.height / 2), screenPos.Z);
+        ShowEffectWorld(gain, transform.TransformPoint(local));
+    }
+
+    /// <summary>Coins from a world position to the gold icon: one per 10 gold, at most 10.</summary>
+    public void ShowEffectWorld(int gain, Vector3 worldPos)
+    {
+        var count = Math.Clamp(gain / GOLD_PER_COIN, 0, MAX_COINS);
+        GainCoinCtrl.Instance.ShowFlyEffect(gain, worldPos, txtGold!.transform.parent!.position, count, COIN_ICON);
+    }
+
+    public IEnumerator Delay()
+    {
+        txtWeapons!.gameObject.SetActive(true);
+        yield return new WaitForSeconds(TIP_SECONDS);
+        HideTip();
+        coDelay = null;
+    }
+
+    private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
+
+    private void HideTip()
+    {
+        if (txtWeapons != null)
+        {
+            txtWeapons.gameObject.SetActive(false);
+        }
+    }
 }

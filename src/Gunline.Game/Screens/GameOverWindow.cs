@@ -1,5 +1,154 @@
+using System.Globalization;
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
+
 namespace Gunline.Game.Screens;
 
-public sealed partial class GameOverWindow
+/// <summary>
+/// The results of a level: the win or lose panel, the earnings, and the buttons that collect them (as they are
+/// or doubled, then move on two seconds later) or move on at once.
+/// </summary>
+public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 {
+    public const float COLLECT_WAIT = 2f;
+
+    public GameObject? goWin;
+    public GameObject? goLose;
+    public Button? btnCollect;
+    public Button? btnRestart;
+    public Button? btnCollectX3;
+    public Button? btnNo;
+    public Text? txtMoney;
+    public RectTransform? txtMoneyImage;
+
+    [NotCloned]
+    public bool win;
+
+    // Counts the showings, so that a collect wait from an earlier showing cannot move a later one on.
+    [NotCloned]
+    private int showing;
+
+    private readonly Action onBtnCollectClick;
+    private readonly Action onBtnRestartClick;
+    private readonly Action onBtnCollectClickX2;
+    private readonly Action onBtnCollectClickNormal;
+
+    public GameOverWindow()
+    {
+        onBtnCollectClick = OnBtnCollectClick;
+        onBtnRestartClick = OnBtnRestartClick;
+        onBtnCollectClickX2 = OnBtnCollectClickX2;
+        onBtnCollectClickNormal = OnBtnCollectClickNormal;
+    }
+
+    public override void InitCtrl()
+    {
+        goWin = Util.GetChildControl<GameObject>(this, "Root/win");
+        goLose = Util.GetChildControl<GameObject>(this, "Root/lose");
+        btnCollect = Util.GetChildControl<Button>(this, "Root/win/btnNext");
+        btnRestart = Util.GetChildControl<Button>(this, "Root/lose/btnRestart");
+        btnCollectX3 = Extend.GetComponent<Button>(this, "Root/Common/btnCollectX2");
+        btnNo = Extend.GetComponent<Button>(this, "Root/Common/btnNo");
+        txtMoney = Extend.GetComponent<Text>(this, "Root/Common/btnCollectX2/txtMoney");
+        txtMoneyImage = Extend.GetComponent<RectTransform>(this, "Root/Common/btnCollectX2/txtMoney/Image");
+    }
+
+    public override void OnOpen()
+    {
+        txtMoney!.text = CurrencyMgr.Instance.ChangeGold.ToString(CultureInfo.InvariantCulture);
+        btnNo!.interactable = true;
+        btnCollectX3!.interactable = true;
+    }
+
+    public override void InitMsg()
+    {
+        showing++;
+        btnCollect!.onClick.AddListener(onBtnCollectClick);
+        btnRestart!.onClick.AddListener(onBtnRestartClick);
+        btnCollectX3!.onClick.AddListener(onBtnCollectClickX2);
+        btnNo!.onClick.AddListener(onBtnCollectClickNormal);
+    }
+
+    public override void ClearMsg()
+    {
+        btnCollect!.onClick.RemoveListener(onBtnCollectClick);
+        btnRestart!.onClick.RemoveListener(onBtnRestartClick);
+        btnCollectX3!.onClick.RemoveListener(onBtnCollectClickX2);
+        btnNo!.onClick.RemoveListener(onBtnCollectClickNormal);
+    }
+
+    /// <summary>Shows the results of a run; ignored while they are already up.</summary>
+    public void OpenGameOverWindow(bool win)
+    {
+        if (GameStateMgr.Instance.curState == GameState.GameOver)
+        {
+            return;
+        }
+
+        this.win = win;
+        goWin!.SetActive(win);
+        goLose!.SetActive(!win);
+        GameStateMgr.Instance.SwitchState(GameState.GameOver);
+    }
+
+    public void OnBtnCollectClick()
+    {
+        LevelMgr.Instance.NextLevel();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    public void OnBtnRestartClick()
+    {
+        LevelMgr.Instance.ResetLevel();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    public void OnBtnCollectClickNormal() => CollectCoin(false, COLLECT_WAIT);
+
+    public void OnBtnCollectClickX2() => CollectCoin(true, COLLECT_WAIT);
+
+    // Not awaited by the buttons: a fault after the wait must reach the log, whatever context started it.
+    private async void CollectCoin(bool isDouble, float waitTime)
+    {
+        try
+        {
+            var started = showing;
+            btnNo!.interactable = false;
+            btnCollectX3!.interactable = false;
+            var battle = BattleWindow.Instance;
+            if (battle != null)
+            {
+                battle.ShowEffectWorld(CurrencyMgr.Instance.ChangeGold, txtMoneyImage!.position);
+            }
+
+            await EngineTask.Delay((int)MathF.Round(waitTime * 1000f));
+
+            var gold = CurrencyMgr.Instance;
+            if (isDouble)
+            {
+                gold.GetDoubleGold();
+            }
+            else
+            {
+                gold.Clear();
+            }
+
+            if (GameStateMgr.Instance.curState == GameState.GameOver && started == showing)
+            {
+                if (win)
+                {
+                    OnBtnCollectClick();
+                }
+                else
+                {
+                    OnBtnRestartClick();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(CollectCoin));
+        }
+    }
 }

@@ -1,5 +1,140 @@
+using System.Globalization;
+using Gunline.Game.Core;
+using Gunline.Game.Meta;
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
+
 namespace Gunline.Game.Screens;
 
-public sealed partial class MainWindow
+/// <summary>
+/// The screen between runs: the day, the gold, the start level, the three upgrade buttons (the first three
+/// children of "Root/UP"), the music switch and the start button.
+/// </summary>
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
+    public const string START_LEVEL_FORMAT = "level  <size=166>{0}</size>";
+
+    public Button? btnStart;
+
+    [NotCloned]
+    public readonly List<UpgradeBtnView> upgradeBtnViews = new();
+
+    public Text? txtStartLevel;
+    public Text? txtLevel;
+    public Text? txtGold;
+    public Button? btnMusic;
+    public GameObject? goMusicOff;
+
+    private readonly Action onBtnStartClick;
+    private readonly Action onBtnMusicClick;
+    private readonly BroadcastCallBack onUpgradeDataChange;
+    private readonly BroadcastCallBack onGoldChange;
+
+    public MainWindow()
+    {
+        onBtnStartClick = OnBtnStartClick;
+        onBtnMusicClick = OnBtnMusicClick;
+        onUpgradeDataChange = OnUpgradeDataChange;
+        onGoldChange = OnGoldChange;
+    }
+
+    public override void InitCtrl()
+    {
+        btnStart = Util.GetChildControl<Button>(this, "Root/btnStart");
+        txtStartLevel = Util.GetChildControl<Text>(this, "Root/LEVEL");
+        txtLevel = Util.GetChildControl<Text>(this, "Root/txtLevel");
+        txtGold = Util.GetChildControl<Text>(this, "Root/imgGold/Text");
+        btnMusic = Util.GetChildControl<Button>(this, "Root/btnMusic");
+        goMusicOff = Util.GetChildControl<GameObject>(this, "Root/btnMusic/Off");
+        InitList();
+    }
+
+    public void InitList()
+    {
+        var datas = UpgradeDataMgr.Instance.datas;
+        UpgradeDataInfo[] infos = { datas.cash, datas.level, datas.supassGun };
+        var up = Util.GetChildControl<Transform>(this, "Root/UP");
+        for (var i = 0; i < infos.Length; i++)
+        {
+            if (up == null || i >= up.childCount)
+            {
+                Log.Error("Root/UP needs " + infos.Length.ToString(CultureInfo.InvariantCulture) + " upgrade buttons");
+                break;
+            }
+
+            var view = new UpgradeBtnView(up.GetChild(i).gameObject);
+            view.SetData(infos[i]);
+            upgradeBtnViews.Add(view);
+        }
+
+        RefreshList();
+    }
+
+    public override void OnOpen()
+    {
+        txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
+        ShowGold();
+        RefreshList();
+        ShowMusic();
+    }
+
+    public override void InitMsg()
+    {
+        btnStart!.onClick.AddListener(onBtnStartClick);
+        Send.RegisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
+        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        if (btnMusic != null)
+        {
+            btnMusic.onClick.AddListener(onBtnMusicClick);
+        }
+    }
+
+    public override void ClearMsg()
+    {
+        btnStart!.onClick.RemoveListener(onBtnStartClick);
+        Send.UnregisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
+        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        if (btnMusic != null)
+        {
+            btnMusic.onClick.RemoveListener(onBtnMusicClick);
+        }
+    }
+
+    public void RefreshList()
+    {
+        for (var i = 0; i < upgradeBtnViews.Count; i++)
+        {
+            upgradeBtnViews[i].Refresh();
+        }
+
+        var startLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
+        txtStartLevel!.text = string.Format(CultureInfo.InvariantCulture, START_LEVEL_FORMAT, startLevel);
+    }
+
+    public void OnUpgradeDataChange(object[] args) => RefreshList();
+
+    public void OnGoldChange(object[] args)
+    {
+        RefreshList();
+        ShowGold();
+    }
+
+    public void OnBtnStartClick() => GameStateMgr.Instance.SwitchState(GameState.Battle);
+
+    public void OnBtnMusicClick()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.OpenMusic = !settings.OpenMusic;
+        ShowMusic();
+    }
+
+    private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowMusic()
+    {
+        if (goMusicOff != null)
+        {
+            goMusicOff.SetActive(!SettingsMgr.Instance.OpenMusic);
+        }
+    }
 }

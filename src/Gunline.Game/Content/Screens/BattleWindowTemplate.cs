@@ -1,0 +1,56 @@
+using Gunline.Game.Screens;
+using Gunline.Game.Windows;
+
+namespace Gunline.Game.Content;
+
+/// <summary>
+/// The battle screen: a touch area over the whole screen, and above it a HUD that never takes a touch (the day,
+/// the gold, the praise text and the ammunition grid at the bottom).
+/// </summary>
+internal static class BattleWindowTemplate
+{
+    public const int BulletColumns = 20;
+
+    public static GameObject Build(ResourceStore store)
+    {
+        var go = UiKit.WindowRoot(nameof(BattleWindow));
+        var info = go.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Normal;
+        info.openAnimType = OpenAnimType.None;
+        info.closeAnimType = OpenAnimType.Alpha;
+        info.animTime = 0.3f;
+
+        var touch = UiKit.Stretch("imgCtrl", go.transform);
+        UiKit.Picture(touch, null, Color.clear, true);
+        touch.gameObject.AddComponent<EventTrigger>();
+
+        var root = UiKit.Stretch("Root", go.transform);
+        ScreenParts.Badge(store, root, "txtLevel", UiKit.TopLeft, new Vector2(40f, -50f), new Vector2(380f, 130f), "DAY 1", 72);
+        ScreenParts.GoldCounter(store, root);
+
+        var tip = UiKit.Node("txtWeapons", root, new Vector2(0f, 430f), new Vector2(1000f, 240f));
+        UiKit.Label(tip, "", 120, Color.white);
+
+        var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 400f));
+        var grid = bullets.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(36f, 72f);
+        grid.spacing = new Vector2(8f, 10f);
+        grid.startCorner = GridCorner.LowerLeft;
+        grid.childAlignment = TextAnchor.LowerCenter;
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = BulletColumns;
+
+        go.AddComponent<BattleWindow>();
+        return go;
+    }
+
+    /// <summary>One ammunition icon, the pooled "Particle/bullet".</summary>
+    public static GameObject BuildBulletIcon(ResourceStore store)
+    {
+        var go = GameObject.CreateUI(BattleWindow.BULLET_NAME, null);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(36f, 72f);
+        UiKit.Picture(rt, ScreenSprites.Get(store, ScreenSprites.Bullet), Color.white);
+        return go;
+    }
+}

@@ -1,0 +1,61 @@
+using Gunline.Game.Screens;
+using Gunline.Game.Windows;
+
+namespace Gunline.Game.Content;
+
+/// <summary>
+/// The results card over a dimmed run: the win or lose title with its move-on button, and the common collect
+/// buttons, the doubled one showing the earnings beside a coin.
+/// </summary>
+internal static class GameOverWindowTemplate
+{
+    public static GameObject Build(ResourceStore store)
+    {
+        var go = UiKit.WindowRoot(nameof(GameOverWindow));
+        var info = go.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.None;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+
+        var root = UiKit.Stretch("Root", go.transform);
+        var pop = root.gameObject.AddComponent<PopIn>();
+        pop.startScale = 0.6f;
+        pop.duration = 0.35f;
+
+        var panel = UiKit.Node("Panel", root, new Vector2(0f, 40f), new Vector2(940f, 1280f));
+        UiKit.Picture(panel, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card, true);
+
+        Outcome(store, root, "win", "LEVEL COMPLETE!", ScreenColors.Green, "btnNext", "NEXT LEVEL", ScreenColors.Blue);
+        Outcome(store, root, "lose", "LEVEL FAILED", ScreenColors.Red, "btnRestart", "RETRY", ScreenColors.Red);
+
+        var common = UiKit.Stretch("Common", root);
+        var earned = UiKit.Node("txtEarned", common, new Vector2(0f, 400f), new Vector2(800f, 80f));
+        UiKit.Label(earned, "EARNINGS", 52, ScreenColors.Ink);
+
+        var x2 = UiKit.Node("btnCollectX2", common, new Vector2(0f, 150f), new Vector2(780f, 300f));
+        UiKit.Button(x2, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Green);
+        var caption = UiKit.Node("Label", x2, UiKit.Top, UiKit.Top, new Vector2(0f, -28f), new Vector2(740f, 90f));
+        UiKit.Label(caption, "COLLECT x2", 68, Color.white);
+        var money = UiKit.Node("txtMoney", x2, new Vector2(-50f, -44f), new Vector2(360f, 130f));
+        UiKit.Label(money, "0", 100, Color.white, TextAnchor.MiddleRight);
+        var coin = UiKit.Node("Image", money, new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 110f));
+        UiKit.Picture(coin, ScreenSprites.Get(store, ScreenSprites.Coin), Color.white);
+
+        var no = UiKit.Node("btnNo", common, new Vector2(0f, -170f), new Vector2(620f, 170f));
+        UiKit.Button(no, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Yellow, "COLLECT", 64, ScreenColors.Ink);
+
+        go.AddComponent<GameOverWindow>();
+        return go;
+    }
+
+    private static void Outcome(ResourceStore store, Transform root, string name, string title, Color titleColor, string buttonName, string caption, Color buttonColor)
+    {
+        var panel = UiKit.Stretch(name, root);
+        var text = UiKit.Node("Title", panel, new Vector2(0f, 560f), new Vector2(900f, 150f));
+        UiKit.Label(text, title, 92, titleColor);
+        var button = UiKit.Node(buttonName, panel, new Vector2(0f, -440f), new Vector2(560f, 170f));
+        UiKit.Button(button, ScreenSprites.Get(store, ScreenSprites.Button), buttonColor, caption, 60, Color.white);
+    }
+}

@@ -1,0 +1,51 @@
+using Gunline.Game.Progress;
+using Gunline.Game.Windows;
+
+namespace Gunline.Game.Screens;
+
+/// <summary>One upgrade button of the main screen: its price, and clickable exactly when the upgrade can be bought.</summary>
+public sealed class UpgradeBtnView
+{
+    public GameObject go;
+    public Text? txtGold;
+    public Button? btnClick;
+    public GameObject? goAd;
+    public GameObject? goGold;
+    public UpgradeDataInfo? dataInfo;
+
+    public UpgradeBtnView(GameObject go)
+    {
+        this.go = go;
+        txtGold = Util.GetChildControl<Text>(go, "UI2/Money");
+        btnClick = go.GetComponent<Button>();
+        var ad = Util.GetChildControl<Transform>(go, "UI2/IconAD");
+        var gold = Util.GetChildControl<Transform>(go, "UI2/MoneyIcon");
+        goAd = ad != null ? ad.gameObject : null;
+        goGold = gold != null ? gold.gameObject : null;
+        if (goAd != null)
+        {
+            goAd.SetActive(false);
+        }
+
+        if (goGold != null)
+        {
+            goGold.SetActive(true);
+        }
+
+        // For the life of the window: the view is never rebuilt.
+        if (btnClick != null)
+        {
+            btnClick.onClick.AddListener(OnBtnClick);
+        }
+    }
+
+    public void SetData(UpgradeDataInfo dataInfo) => this.dataInfo = dataInfo;
+
+    public void Refresh()
+    {
+        txtGold!.text = dataInfo!.GetCostDes();
+        btnClick!.enabled = dataInfo.CanUpgrade();
+    }
+
+    public void OnBtnClick() => dataInfo!.TryUpgrade();
+}
