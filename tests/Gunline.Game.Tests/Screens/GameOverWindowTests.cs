@@ -1,0 +1,191 @@
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Screens;
+using Gunline.Game.Windows;
+
+namespace Gunline.Game.Tests.Screens;
+
+[Collection("Game")]
+public sealed class GameOverWindowTests
+{
+    private readonly UIRootTwoD root;
+
+    public GameOverWindowTests()
+    {
+        root = ScreenWorld.Start();
+        LevelMgr.Instance.Level = 4;
+        CurrencyMgr.Instance.Gold = 1000;
+        CurrencyMgr.Instance.Clear();
+        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Enter(GameState.Battle);
+    }
+
+    private static GameOverWindow Results => GameOverWindow.Instance!;
+
+    private static void EndRun(bool win, int earned)
+    {
+        CurrencyMgr.Instance.Gold += earned;
+        Results.OpenGameOverWindow(win);
+        EngineLoop.RunSeconds(1f);
+        Log.ClearCaptured();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_results_show_the_panel_of_the_outcome_the_earnings_and_live_collect_buttons(bool win)
+    {
+        EndRun(win, 95);
+
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.True(Results.gameObject.activeInHierarchy);
+        Assert.Equal(win, Results.goWin!.activeInHierarchy);
+        Assert.Equal(!win, Results.goLose!.activeInHierarchy);
+        Assert.True(Results.transform.Find("Root/Common")!.gameObject.activeInHierarchy);
+        Assert.Equal("95", Results.txtMoney!.text);
+        Assert.True(Results.btnNo!.IsInteractable());
+        Assert.True(Results.btnCollectX3!.IsInteractable());
+    }
+
+    [Fact]
+    public void A_second_end_of_the_run_while_the_results_are_up_is_ignored()
+    {
+        EndRun(true, 10);
+
+        Results.OpenGameOverWindow(false);
+
+        Assert.True(Results.win);
+        Assert.True(Results.goWin!.activeSelf);
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.preState);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true, true, 95, 5)]
+    [InlineData(false, true, 95, 4)]
+    [InlineData(true, false, 0, 5)]
+    [InlineData(false, false, 0, 4)]
+    public void Collecting_flies_the_coins_then_two_seconds_later_pays_and_moves_on(bool win, bool doubled, int extra, int nextDay)
+    {
+        EndRun(win, 95);
+
+        ScreenWorld.Tap(doubled ? Results.btnCollectX3! : Results.btnNo!);
+
+        Assert.Equal(9, ScreenWorld.FlyingCoins(root));
+        Assert.False(Results.btnNo!.IsInteractable());
+        Assert.False(Results.btnCollectX3!.IsInteractable());
+        Assert.Equal(1095, CurrencyMgr.Instance.Gold);
+
+        EngineLoop.RunSeconds(1.9f);
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.Equal(1095, CurrencyMgr.Instance.Gold);
+
+        EngineLoop.RunSeconds(0.15f);
+        Assert.Equal(1095 + extra, CurrencyMgr.Instance.Gold);
+        Assert.Equal(0, CurrencyMgr.Instance.ChangeGold);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(nextDay, LevelMgr.Instance.Level);
+
+        EngineLoop.RunSeconds(1f);
+        Assert.True(MainWindow.Instance!.gameObject.activeInHierarchy);
+        Assert.False(Results.gameObject.activeInHierarchy);
+        Assert.Equal("DAY " + nextDay, MainWindow.Instance.txtLevel!.text);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Earnings_of_nothing_fly_no_coins_and_still_move_on()
+    {
+        EndRun(false, 0);
+        Assert.Equal("0", Results.txtMoney!.text);
+
+        ScreenWorld.Tap(Results.btnCollectX3!);
+        Assert.Equal(0, ScreenWorld.FlyingCoins(root));
+
+        EngineLoop.RunSeconds(2.1f);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(1000, CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
+    public void The_collect_buttons_ignore_presses_during_the_wait()
+    {
+        EndRun(true, 40);
+
+        ScreenWorld.Tap(Results.btnCollectX3!);
+        EngineLoop.RunSeconds(0.5f);
+        ScreenWorld.Tap(Results.btnNo!);
+        ScreenWorld.Tap(Results.btnCollectX3!);
+        EngineLoop.RunSeconds(3f);
+
+        Assert.Equal(1080, CurrencyMgr.Instance.Gold);
+        Assert.Equal(5, LevelMgr.Instance.Level);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 4)]
+    public void A_panel_button_during_the_wait_moves_on_at_once_and_the_wait_then_only_pays(bool win, int day)
+    {
+        EndRun(win, 60);
+
+        ScreenWorld.Tap(Results.btnCollectX3!);
+        EngineLoop.RunSeconds(0.5f);
+        ScreenWorld.Tap(win ? Results.btnCollect! : Results.btnRestart!);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(day, LevelMgr.Instance.Level);
+
+        EngineLoop.RunSeconds(2f);
+
+        Assert.Equal(1120, CurrencyMgr.Instance.Gold);
+        Assert.Equal(day, LevelMgr.Instance.Level);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Moving_on_without_collecting_keeps_the_earnings_for_the_next_results()
+    {
+        EndRun(true, 30);
+        ScreenWorld.Tap(Results.btnCollect!);
+        ScreenWorld.Enter(GameState.Battle);
+
+        EndRun(true, 20);
+
+        Assert.Equal("50", Results.txtMoney!.text);
+    }
+
+    [Fact]
+    public void One_click_runs_its_handler_once_however_often_the_screen_was_shown()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            EndRun(false, 0);
+            ScreenWorld.Tap(Results.btnRestart!);
+            ScreenWorld.Enter(GameState.Battle);
+        }
+
+        EndRun(true, 0);
+        ScreenWorld.Tap(Results.btnCollect!);
+
+        Assert.Equal(5, LevelMgr.Instance.Level);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_wait_left_from_earlier_results_does_not_move_the_next_results_on()
+    {
+        EndRun(true, 40);
+        ScreenWorld.Tap(Results.btnNo!);
+        ScreenWorld.Tap(Results.btnCollect!);
+        ScreenWorld.Enter(GameState.Battle);
+        Results.OpenGameOverWindow(false);
+
+        EngineLoop.RunSeconds(1.5f);
+
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.True(Results.btnNo!.IsInteractable());
+    }
+}

@@ -1,0 +1,32 @@
+using Gunline.Game.Core;
+using Gunline.Game.Screens;
+
+namespace Gunline.Game.Tests.Screens;
+
+[Collection("Game")]
+public sealed class LoadingWindowTests
+{
+    public LoadingWindowTests() => ScreenWorld.Start();
+
+    [Fact]
+    public void The_loading_screen_covers_start_up_and_fades_out_over_the_main_screen()
+    {
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        var loading = LoadingWindow.Instance!;
+        Assert.True(loading.hasOpen);
+        Assert.True(loading.gameObject.activeInHierarchy);
+        Send.SendMsg(SendType.LoadingProgress, 0.5f);
+
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+        EngineLoop.RunSeconds(0.2f);
+        Assert.False(loading.hasOpen);
+        Assert.True(loading.gameObject.activeInHierarchy);
+        Assert.InRange(loading.canvasGroup!.alpha, 0.01f, 0.99f);
+
+        EngineLoop.RunSeconds(0.3f);
+        Assert.False(loading.gameObject.activeInHierarchy);
+        Assert.True(MainWindow.Instance!.gameObject.activeInHierarchy);
+        Send.SendMsg(SendType.LoadingProgress, 1f);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+}

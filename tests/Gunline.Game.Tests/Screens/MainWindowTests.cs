@@ -1,0 +1,188 @@
+using Gunline.Game.Core;
+using Gunline.Game.Data;
+using Gunline.Game.Meta;
+using Gunline.Game.Progress;
+using Gunline.Game.Screens;
+
+namespace Gunline.Game.Tests.Screens;
+
+[Collection("Game")]
+public sealed class MainWindowTests
+{
+    public MainWindowTests() => ScreenWorld.Start();
+
+    private static MainWindow Main => MainWindow.Instance!;
+
+    private static UpgradeBtnView View(UpgradeDataType type) => Main.upgradeBtnViews[(int)type];
+
+    private static void Bought(string key, int level)
+    {
+        LocalSave.SetInt(key, level);
+        UpgradeDataMgr.Instance.Init();
+    }
+
+    [Fact]
+    public void Opening_shows_the_day_the_gold_the_start_level_and_the_prices()
+    {
+        LevelMgr.Instance.Level = 3;
+        CurrencyMgr.Instance.Gold = 1234;
+        Bought(StartLevelInfo.LEVEL_DATA, 6);
+
+        ScreenWorld.Enter(GameState.Main);
+
+        Assert.Equal("DAY 3", Main.txtLevel!.text);
+        Assert.Equal("1234", Main.txtGold!.text);
+        Assert.Equal("level  <size=166>7</size>", Main.txtStartLevel!.text);
+        Assert.Equal(new[] { "$100", "$160", "$100" }, Main.upgradeBtnViews.Select(v => v.txtGold!.text));
+    }
+
+    [Fact]
+    public void The_three_buttons_are_the_first_three_children_of_UP_in_upgrade_order()
+    {
+        ScreenWorld.Enter(GameState.Main);
+        var up = Main.transform.Find("Root/UP")!;
+        var datas = UpgradeDataMgr.Instance.datas;
+
+        Assert.Equal(3, Main.upgradeBtnViews.Count);
+        Assert.Equal(new UpgradeDataInfo[] { datas.cash, datas.level, datas.supassGun }, Main.upgradeBtnViews.Select(v => v.dataInfo));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Same(up.GetChild(i).gameObject, Main.upgradeBtnViews[i].go);
+        }
+    }
+
+    [Fact]
+    public void With_no_gold_every_upgrade_is_disabled_and_gold_arriving_enables_the_affordable_ones_at_once()
+    {
+        Bought(CashIncomeInfo.CASH_DATA, 5);
+        ScreenWorld.Enter(GameState.Main);
+        Assert.All(Main.upgradeBtnViews, v => Assert.False(v.btnClick!.enabled));
+
+        CurrencyMgr.Instance.Gold = 120;
+
+        Assert.False(View(UpgradeDataType.CashIncome).btnClick!.enabled);
+        Assert.True(View(UpgradeDataType.StartLevel).btnClick!.enabled);
+        Assert.True(View(UpgradeDataType.SurpassGun).btnClick!.enabled);
+        Assert.Equal("120", Main.txtGold!.text);
+    }
+
+    [Fact]
+    public void Buying_the_start_level_spends_the_gold_and_shows_the_new_start_level_at_once()
+    {
+        CurrencyMgr.Instance.Gold = 150;
+        ScreenWorld.Enter(GameState.Main);
+
+        ScreenWorld.Tap(View(UpgradeDataType.StartLevel).btnClick!);
+
+        Assert.Equal(1, UpgradeDataMgr.Instance.datas.level.DataLevel);
+        Assert.Equal(50, CurrencyMgr.Instance.Gold);
+        Assert.Equal("50", Main.txtGold!.text);
+        Assert.Equal("level  <size=166>2</size>", Main.txtStartLevel!.text);
+        Assert.Equal("$110", View(UpgradeDataType.StartLevel).txtGold!.text);
+        Assert.All(Main.upgradeBtnViews, v => Assert.False(v.btnClick!.enabled));
+
+        ScreenWorld.Tap(View(UpgradeDataType.StartLevel).btnClick!);
+        Assert.Equal(1, UpgradeDataMgr.Instance.datas.level.DataLevel);
+    }
+
+    [Theory]
+    [InlineData(UpgradeDataType.CashIncome, CashIncomeInfo.CASH_DATA, 40)]
+    [InlineData(UpgradeDataType.StartLevel, StartLevelInfo.LEVEL_DATA, 39)]
+    [InlineData(UpgradeDataType.SurpassGun, SupassGunInfo.SUPASS_DATA, 40)]
+    public void An_upgrade_at_its_top_level_shows_max_and_ignores_clicks(UpgradeDataType type, string key, int max)
+    {
+        Bought(key, max);
+        CurrencyMgr.Instance.Gold = 100000;
+        ScreenWorld.Enter(GameState.Main);
+
+        ScreenWorld.Tap(View(type).btnClick!);
+
+        Assert.Equal(RefLanguage.GetValue("Max"), View(type).txtGold!.text);
+        Assert.False(View(type).btnClick!.enabled);
+        Assert.Equal(100000, CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
+    public void The_advert_icon_stays_hidden_and_the_gold_icon_shown_in_every_state()
+    {
+        CurrencyMgr.Instance.Gold = 500;
+        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Tap(View(UpgradeDataType.CashIncome).btnClick!);
+        ScreenWorld.Enter(GameState.Battle);
+        ScreenWorld.Enter(GameState.GameOver);
+        ScreenWorld.Enter(GameState.Main);
+
+        Assert.All(Main.upgradeBtnViews, v => Assert.False(v.goAd!.activeSelf));
+        Assert.All(Main.upgradeBtnViews, v => Assert.True(v.goGold!.activeSelf));
+    }
+
+    [Fact]
+    public void One_click_runs_its_handler_once_however_often_the_screen_was_opened()
+    {
+        CurrencyMgr.Instance.Gold = 1000;
+        for (var i = 0; i < 3; i++)
+        {
+            ScreenWorld.Enter(GameState.Main);
+            ScreenWorld.Enter(GameState.Battle);
+            ScreenWorld.Enter(GameState.GameOver);
+        }
+
+        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Tap(View(UpgradeDataType.SurpassGun).btnClick!);
+        Assert.Equal(1, UpgradeDataMgr.Instance.datas.supassGun.DataLevel);
+
+        Log.ClearCaptured();
+        ScreenWorld.Tap(Main.btnStart!);
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.preState);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_start_button_is_dead_once_the_screen_starts_closing()
+    {
+        ScreenWorld.Enter(GameState.Main);
+        var start = Main.btnStart!;
+
+        ScreenWorld.Tap(start);
+        start.onClick.Invoke();
+
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.preState);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void While_closed_the_screen_ignores_gold_and_upgrades_and_catches_up_when_it_opens()
+    {
+        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Enter(GameState.Battle);
+
+        CurrencyMgr.Instance.Gold = 300;
+        UpgradeDataMgr.Instance.datas.level.Unlock();
+        Assert.Equal("0", Main.txtGold!.text);
+        Assert.Equal("level  <size=166>1</size>", Main.txtStartLevel!.text);
+
+        ScreenWorld.Enter(GameState.GameOver);
+        ScreenWorld.Enter(GameState.Main);
+        Assert.Equal("200", Main.txtGold.text);
+        Assert.Equal("level  <size=166>2</size>", Main.txtStartLevel.text);
+    }
+
+    [Fact]
+    public void The_music_button_switches_the_music_setting_and_shows_it()
+    {
+        ScreenWorld.Enter(GameState.Main);
+        Assert.True(SettingsMgr.Instance.OpenMusic);
+        Assert.False(Main.goMusicOff!.activeSelf);
+
+        ScreenWorld.Tap(Main.btnMusic!);
+        Assert.False(SettingsMgr.Instance.OpenMusic);
+        Assert.True(Main.goMusicOff.activeSelf);
+        Assert.Equal(0, LocalSave.GetInt("OpenMusic", 1));
+
+        ScreenWorld.Tap(Main.btnMusic!);
+        Assert.True(SettingsMgr.Instance.OpenMusic);
+        Assert.False(Main.goMusicOff.activeSelf);
+    }
+}
