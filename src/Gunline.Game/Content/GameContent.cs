@@ -12,7 +12,7 @@ public static class GameContent
         WindowContent.Register(store);
         LevelContent.Register(store);
         GunContent.Register(store);
-        GunContent.Register(store);
+        ScreenContent.Register(store);
         store.AddScene(StartScene, StartSceneBuilder.Build);
     }
 }

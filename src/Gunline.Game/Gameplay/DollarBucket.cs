@@ -20,7 +20,11 @@ public sealed class DollarBucket : Behaviour
 
         gameObject.SetActive(false);
         CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + dollar;
-        BattleWindow.Instance.ShowEffect(dollar, ScreenPoint.Of(transform.position));
+        var battle = BattleWindow.Instance;
+        if (battle != null)
+        {
+            battle.ShowEffect(dollar, ScreenPoint.Of(transform.position));
+        }
         var go = gameObject;
         ToolMgr.DelayCallBack(() => Destroy(go), RemoveDelay);
     }

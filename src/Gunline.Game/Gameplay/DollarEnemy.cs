@@ -68,7 +68,11 @@ public sealed class DollarEnemy : EndingEnemyBase
 
         var gain = ScaledCoin();
         CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
-        BattleWindow.Instance.ShowEffect(gain, ScreenPoint.Of(transform.position));
+        var battle = BattleWindow.Instance;
+        if (battle != null)
+        {
+            battle.ShowEffect(gain, ScreenPoint.Of(transform.position));
+        }
     }
 
     public override void AddForce(Vector3 dir, float addForce)

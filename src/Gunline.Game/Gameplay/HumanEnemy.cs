@@ -112,7 +112,11 @@ public sealed class HumanEnemy : EndingEnemyBase
             psBlood.Play();
         }
 
-        BattleWindow.Instance.ShowEffect(0, ScreenPoint.Of(transform.position));
+        var battle = BattleWindow.Instance;
+        if (battle != null)
+        {
+            battle.ShowEffect(0, ScreenPoint.Of(transform.position));
+        }
 
         // Single precision on purpose: 1.4f × 10 is 14 here, where a double product would truncate to 13.
         float pay = UpgradeDataMgr.Instance.datas.cash.GetAttribute() * PayPerFigure;

@@ -80,7 +80,11 @@ public sealed class ModelEnemy : EndingEnemyBase
         CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
 
         // The coins count the unscaled value, not the gold paid.
-        BattleWindow.Instance.ShowEffect(coin, ScreenPoint.Of(transform.position));
+        var battle = BattleWindow.Instance;
+        if (battle != null)
+        {
+            battle.ShowEffect(coin, ScreenPoint.Of(transform.position));
+        }
     }
 
     public override void AddForce(Vector3 dir, float addForce)

@@ -292,13 +292,21 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         level += number;
         if (level <= 0 && GameStateMgr.Instance.curState != GameState.GameOver)
         {
-            GameOverWindow.Instance.OpenGameOverWindow(false);
+            var results = GameOverWindow.Instance;
+            if (results != null)
+            {
+                results.OpenGameOverWindow(false);
+            }
         }
 
         if (curGunId < gunViews.Count - 2)
         {
             SetGun();
-            BattleWindow.Instance.ShowWeaponTip(curGunId);
+            var battle = BattleWindow.Instance;
+            if (battle != null)
+            {
+                battle.ShowWeaponTip(curGunId);
+            }
         }
 
         if (curGunView != null)
@@ -387,7 +395,12 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         var max = Mathf.Clamp(level, 0, 100);
         for (var n = 1; n <= max; n++)
         {
-            BattleWindow.Instance.SetBullet(n);
+            var battle = BattleWindow.Instance;
+            if (battle != null)
+            {
+                battle.SetBullet(n);
+            }
+
             if (curGunView != null)
             {
                 curGunView.ChangeLv(level - n);
@@ -453,7 +466,12 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         bulletLevel -= curGunView != null ? curGunView.cost : 1;
         if (bulletLevel >= 1)
         {
-            BattleWindow.Instance.SetBullet(bulletLevel);
+            var battle = BattleWindow.Instance;
+            if (battle != null)
+            {
+                battle.SetBullet(bulletLevel);
+            }
+
             return;
         }
 
@@ -470,7 +488,11 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
             return;
         }
 
-        GameOverWindow.Instance.OpenGameOverWindow(LevelMgr.Instance.EndingType == LevelEndingType.Human);
+        var results = GameOverWindow.Instance;
+        if (results != null)
+        {
+            results.OpenGameOverWindow(LevelMgr.Instance.EndingType == LevelEndingType.Human);
+        }
     }
 
     private static T Required<T>(T? found, string what)

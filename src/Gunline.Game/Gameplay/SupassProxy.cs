@@ -16,6 +16,10 @@ public sealed class SupassProxy : Behaviour
 
         var gain = (int)UpgradeDataMgr.Instance.datas.cash.GetAttribute();
         CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
-        BattleWindow.Instance.ShowEffect(0, ScreenPoint.Of(transform.position));
+        var battle = BattleWindow.Instance;
+        if (battle != null)
+        {
+            battle.ShowEffect(0, ScreenPoint.Of(transform.position));
+        }
     }
 }

@@ -149,7 +149,14 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         }
     }
 
-    private static void OpenWin() => GameOverWindow.Instance.OpenGameOverWindow(true);
+    private static void OpenWin()
+    {
+        var results = GameOverWindow.Instance;
+        if (results != null)
+        {
+            results.OpenGameOverWindow(true);
+        }
+    }
 
     private static void ApplyLook(int template)
     {

@@ -20,6 +20,9 @@ internal sealed class RoadWorld
         Log.ClearCaptured();
         LevelContent.Register(Resources.Store);
         GunContent.Register(Resources.Store);
+        WindowContent.Register(Resources.Store);
+        ScreenContent.Register(Resources.Store);
+        WindowContent.CreateUIRoot();
         ObjectPool.Instance.Init();
         CurrencyMgr.Instance.Init();
         UpgradeDataMgr.Instance.Init();

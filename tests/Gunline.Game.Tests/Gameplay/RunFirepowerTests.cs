@@ -128,7 +128,7 @@ public sealed class RunFirepowerTests
         RunToEnd();
 
         var label = world.Model(3).txtLevel!;
-        var icons = BattleWindow.Instance.bulletList;
+        var icons = BattleWindow.Instance!.bulletList;
         var steps = new List<(float Time, string Label, int Icons)> { (Time.time, label.text, ActiveCount(icons)) };
         while (!Run.isShooting && steps.Count < 100)
         {
@@ -184,7 +184,7 @@ public sealed class RunFirepowerTests
         WaitForAmmunition();
 
         Assert.Equal(100, Run.bulletLevel);
-        Assert.Equal(100, BattleWindow.Instance.bulletList.Count);
+        Assert.Equal(100, BattleWindow.Instance!.bulletList.Count);
     }
 
     [Fact]

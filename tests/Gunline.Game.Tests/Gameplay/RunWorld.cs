@@ -44,6 +44,9 @@ internal sealed class RunWorld
     {
         FreshWorld.Start();
         GunContent.Register(Resources.Store);
+        WindowContent.Register(Resources.Store);
+        ScreenContent.Register(Resources.Store);
+        WindowContent.CreateUIRoot();
         ObjectPool.Instance.Init();
         UpgradeDataMgr.Instance.Init();
 

@@ -1,4 +1,5 @@
 using Gunline.Game.Core;
+using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
 using Gunline.Game.Windows;
@@ -31,9 +32,11 @@ public sealed class BattleWindowTests
     [Fact]
     public void Pressing_start_opens_the_battle_screen_with_the_day_the_gold_no_icons_and_no_praise()
     {
-        LevelMgr.Instance.Level = 12;
-        CurrencyMgr.Instance.Gold = 345;
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(LevelMgr.LEVEL, 12);
+            LocalSave.SetInt(CurrencyMgr.GOLD, 345);
+        });
 
         ScreenWorld.Tap(MainWindow.Instance!.btnStart!);
         EngineLoop.Run(1);
@@ -234,5 +237,21 @@ public sealed class BattleWindowTests
         var coin = root.systemCanvas!.transform.Find("FxFly(Clone)")!;
         Assert.Equal(1f, coin.position.X, 3);
         Assert.Equal(2f, coin.position.Y, 3);
+    }
+
+    [Fact]
+    public void Coins_of_the_results_fly_to_the_battle_gold_icon_even_while_the_battle_screen_is_closed()
+    {
+        ScreenWorld.Enter(GameState.Battle);
+        var goldIcon = Battle.txtGold!.transform.parent!.position;
+        ScreenWorld.Enter(GameState.GameOver);
+
+        Battle.ShowEffectWorld(30, Vector3.Zero);
+
+        var coins = root.systemCanvas!.gameObject.GetComponentsInChildren<FxCoinProxy>();
+        Assert.Equal(3, coins.Length);
+        Assert.All(coins, coin => Assert.Equal(goldIcon, coin.targetPos));
+        EngineLoop.RunSeconds(4f);
+        Assert.Equal(0, ScreenWorld.FlyingCoins(root));
     }
 }

@@ -12,11 +12,11 @@ public sealed class GameOverWindowTests
 
     public GameOverWindowTests()
     {
-        root = ScreenWorld.Start();
-        LevelMgr.Instance.Level = 4;
-        CurrencyMgr.Instance.Gold = 1000;
-        CurrencyMgr.Instance.Clear();
-        ScreenWorld.Enter(GameState.Main);
+        root = ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(LevelMgr.LEVEL, 4);
+            LocalSave.SetInt(CurrencyMgr.GOLD, 1000);
+        });
         ScreenWorld.Enter(GameState.Battle);
     }
 

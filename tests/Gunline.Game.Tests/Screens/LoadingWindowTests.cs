@@ -6,18 +6,16 @@ namespace Gunline.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class LoadingWindowTests
 {
-    public LoadingWindowTests() => ScreenWorld.Start();
-
     [Fact]
     public void The_loading_screen_covers_start_up_and_fades_out_over_the_main_screen()
     {
-        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        ScreenWorld.Boot();
         var loading = LoadingWindow.Instance!;
-        Assert.True(loading.hasOpen);
-        Assert.True(loading.gameObject.activeInHierarchy);
-        Send.SendMsg(SendType.LoadingProgress, 0.5f);
+        Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
 
-        GameStateMgr.Instance.SwitchState(GameState.Main);
+        Assert.True(loading.GetComponentInParent<Canvas>()!.sortingOrder > MainWindow.Instance!.GetComponentInParent<Canvas>()!.sortingOrder);
+
         EngineLoop.RunSeconds(0.2f);
         Assert.False(loading.hasOpen);
         Assert.True(loading.gameObject.activeInHierarchy);
@@ -25,7 +23,7 @@ public sealed class LoadingWindowTests
 
         EngineLoop.RunSeconds(0.3f);
         Assert.False(loading.gameObject.activeInHierarchy);
-        Assert.True(MainWindow.Instance!.gameObject.activeInHierarchy);
+        Assert.True(MainWindow.Instance.gameObject.activeInHierarchy);
         Send.SendMsg(SendType.LoadingProgress, 1f);
         Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
     }

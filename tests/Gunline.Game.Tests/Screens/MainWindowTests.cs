@@ -9,26 +9,28 @@ namespace Gunline.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class MainWindowTests
 {
-    public MainWindowTests() => ScreenWorld.Start();
-
     private static MainWindow Main => MainWindow.Instance!;
 
     private static UpgradeBtnView View(UpgradeDataType type) => Main.upgradeBtnViews[(int)type];
 
-    private static void Bought(string key, int level)
+    private static void StartWith(int gold, string? upgrade = null, int bought = 0) => ScreenWorld.Start(() =>
     {
-        LocalSave.SetInt(key, level);
-        UpgradeDataMgr.Instance.Init();
-    }
+        LocalSave.SetInt(CurrencyMgr.GOLD, gold);
+        if (upgrade != null)
+        {
+            LocalSave.SetInt(upgrade, bought);
+        }
+    });
 
     [Fact]
     public void Opening_shows_the_day_the_gold_the_start_level_and_the_prices()
     {
-        LevelMgr.Instance.Level = 3;
-        CurrencyMgr.Instance.Gold = 1234;
-        Bought(StartLevelInfo.LEVEL_DATA, 6);
-
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(LevelMgr.LEVEL, 3);
+            LocalSave.SetInt(CurrencyMgr.GOLD, 1234);
+            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 6);
+        });
 
         Assert.Equal("DAY 3", Main.txtLevel!.text);
         Assert.Equal("1234", Main.txtGold!.text);
@@ -39,7 +41,7 @@ public sealed class MainWindowTests
     [Fact]
     public void The_three_buttons_are_the_first_three_children_of_UP_in_upgrade_order()
     {
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start();
         var up = Main.transform.Find("Root/UP")!;
         var datas = UpgradeDataMgr.Instance.datas;
 
@@ -54,8 +56,7 @@ public sealed class MainWindowTests
     [Fact]
     public void With_no_gold_every_upgrade_is_disabled_and_gold_arriving_enables_the_affordable_ones_at_once()
     {
-        Bought(CashIncomeInfo.CASH_DATA, 5);
-        ScreenWorld.Enter(GameState.Main);
+        StartWith(0, CashIncomeInfo.CASH_DATA, 5);
         Assert.All(Main.upgradeBtnViews, v => Assert.False(v.btnClick!.enabled));
 
         CurrencyMgr.Instance.Gold = 120;
@@ -69,8 +70,7 @@ public sealed class MainWindowTests
     [Fact]
     public void Buying_the_start_level_spends_the_gold_and_shows_the_new_start_level_at_once()
     {
-        CurrencyMgr.Instance.Gold = 150;
-        ScreenWorld.Enter(GameState.Main);
+        StartWith(150);
 
         ScreenWorld.Tap(View(UpgradeDataType.StartLevel).btnClick!);
 
@@ -91,9 +91,7 @@ public sealed class MainWindowTests
     [InlineData(UpgradeDataType.SurpassGun, SupassGunInfo.SUPASS_DATA, 40)]
     public void An_upgrade_at_its_top_level_shows_max_and_ignores_clicks(UpgradeDataType type, string key, int max)
     {
-        Bought(key, max);
-        CurrencyMgr.Instance.Gold = 100000;
-        ScreenWorld.Enter(GameState.Main);
+        StartWith(100000, key, max);
 
         ScreenWorld.Tap(View(type).btnClick!);
 
@@ -105,8 +103,7 @@ public sealed class MainWindowTests
     [Fact]
     public void The_advert_icon_stays_hidden_and_the_gold_icon_shown_in_every_state()
     {
-        CurrencyMgr.Instance.Gold = 500;
-        ScreenWorld.Enter(GameState.Main);
+        StartWith(500);
         ScreenWorld.Tap(View(UpgradeDataType.CashIncome).btnClick!);
         ScreenWorld.Enter(GameState.Battle);
         ScreenWorld.Enter(GameState.GameOver);
@@ -119,15 +116,14 @@ public sealed class MainWindowTests
     [Fact]
     public void One_click_runs_its_handler_once_however_often_the_screen_was_opened()
     {
-        CurrencyMgr.Instance.Gold = 1000;
+        StartWith(1000);
         for (var i = 0; i < 3; i++)
         {
-            ScreenWorld.Enter(GameState.Main);
             ScreenWorld.Enter(GameState.Battle);
             ScreenWorld.Enter(GameState.GameOver);
+            ScreenWorld.Enter(GameState.Main);
         }
 
-        ScreenWorld.Enter(GameState.Main);
         ScreenWorld.Tap(View(UpgradeDataType.SurpassGun).btnClick!);
         Assert.Equal(1, UpgradeDataMgr.Instance.datas.supassGun.DataLevel);
 
@@ -141,7 +137,7 @@ public sealed class MainWindowTests
     [Fact]
     public void The_start_button_is_dead_once_the_screen_starts_closing()
     {
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start();
         var start = Main.btnStart!;
 
         ScreenWorld.Tap(start);
@@ -155,7 +151,7 @@ public sealed class MainWindowTests
     [Fact]
     public void While_closed_the_screen_ignores_gold_and_upgrades_and_catches_up_when_it_opens()
     {
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start();
         ScreenWorld.Enter(GameState.Battle);
 
         CurrencyMgr.Instance.Gold = 300;
@@ -172,7 +168,7 @@ public sealed class MainWindowTests
     [Fact]
     public void The_music_button_switches_the_music_setting_and_shows_it()
     {
-        ScreenWorld.Enter(GameState.Main);
+        ScreenWorld.Start();
         Assert.True(SettingsMgr.Instance.OpenMusic);
         Assert.False(Main.goMusicOff!.activeSelf);
 

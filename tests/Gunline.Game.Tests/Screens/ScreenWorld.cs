@@ -1,36 +1,34 @@
 using Gunline.Game.Content;
 using Gunline.Game.Core;
-using Gunline.Game.Data;
-using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Screens;
 
 /// <summary>
-/// A fresh world with the UI root, the window system's and the screens' content, and the managers the screens
-/// read; the player acts through pointer events on the logical screen.
+/// The game started as the program starts it: the content registered, the start scene loaded and its first frame
+/// run, so that the main screen is up over the saved level. The player acts through pointer events on the
+/// logical screen.
 /// </summary>
 internal static class ScreenWorld
 {
-    public const string CoinPath = LocalAssetMgr.basic_template + "Particle/FxFly";
+    /// <summary>Starts the game and lets a second pass; <paramref name="saved"/> writes what a previous session left.</summary>
+    public static UIRootTwoD Start(Action? saved = null)
+    {
+        Boot(saved);
+        EngineLoop.RunSeconds(1f);
+        return UIRootTwoD.Instance!;
+    }
 
-    public static UIRootTwoD Start()
+    /// <summary>Loads the start scene and runs its first frame, in which start-up goes from loading to main.</summary>
+    public static void Boot(Action? saved = null)
     {
         EngineLoop.Reset();
         Log.EchoToConsole = false;
         Log.ClearCaptured();
-        WindowContent.Register(Resources.Store);
-        ScreenContent.Register(Resources.Store);
-        if (!Resources.Store.Contains(CoinPath))
-        {
-            Resources.Store.AddLazy(CoinPath, static () => GameObject.CreateUI("FxFly", null));
-        }
-
-        var root = WindowContent.CreateUIRoot();
-        ObjectPool.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        UpgradeDataMgr.Instance.Init();
-        return root;
+        saved?.Invoke();
+        GameContent.Register(Resources.Store);
+        SceneManager.LoadScene(GameContent.StartScene);
+        EngineLoop.Run(1);
     }
 
     /// <summary>Enters a state as the game does, and lets a second of animations finish.</summary>

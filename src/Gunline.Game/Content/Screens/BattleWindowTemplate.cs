@@ -9,7 +9,7 @@ namespace Gunline.Game.Content;
 /// </summary>
 internal static class BattleWindowTemplate
 {
-    public const int BulletColumns = 20;
+    public const int BulletColumns = 25;
 
     public static GameObject Build(ResourceStore store)
     {
@@ -31,9 +31,9 @@ internal static class BattleWindowTemplate
         var tip = UiKit.Node("txtWeapons", root, new Vector2(0f, 430f), new Vector2(1000f, 240f));
         UiKit.Label(tip, "", 120, Color.white);
 
-        var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 400f));
+        var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 360f));
         var grid = bullets.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(36f, 72f);
+        grid.cellSize = new Vector2(30f, 80f);
         grid.spacing = new Vector2(8f, 10f);
         grid.startCorner = GridCorner.LowerLeft;
         grid.childAlignment = TextAnchor.LowerCenter;
@@ -41,16 +41,6 @@ internal static class BattleWindowTemplate
         grid.constraintCount = BulletColumns;
 
         go.AddComponent<BattleWindow>();
-        return go;
-    }
-
-    /// <summary>One ammunition icon, the pooled "Particle/bullet".</summary>
-    public static GameObject BuildBulletIcon(ResourceStore store)
-    {
-        var go = GameObject.CreateUI(BattleWindow.BULLET_NAME, null);
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(36f, 72f);
-        UiKit.Picture(rt, ScreenSprites.Get(store, ScreenSprites.Bullet), Color.white);
         return go;
     }
 }

@@ -3,11 +3,9 @@ using Gunline.Game.Screens;
 
 namespace Gunline.Game.Content;
 
-/// <summary>Puts the four window templates, the ammunition icon and the screens' sprites into the resource store.</summary>
+/// <summary>Puts the four window templates and the screens' sprites into the resource store.</summary>
 public static class ScreenContent
 {
-    public const string BULLET_ICON_PATH = LocalAssetMgr.basic_template + BattleWindow.BULLET_PATH + "/" + BattleWindow.BULLET_NAME;
-
     public static void Register(ResourceStore store)
     {
         ScreenSprites.Register(store);
@@ -15,7 +13,6 @@ public static class ScreenContent
         store.AddLazy(WindowPath(nameof(MainWindow)), () => MainWindowTemplate.Build(store));
         store.AddLazy(WindowPath(nameof(BattleWindow)), () => BattleWindowTemplate.Build(store));
         store.AddLazy(WindowPath(nameof(GameOverWindow)), () => GameOverWindowTemplate.Build(store));
-        store.AddLazy(BULLET_ICON_PATH, () => BattleWindowTemplate.BuildBulletIcon(store));
     }
 
     /// <summary>Where the window manager loads the template of a window class.</summary>

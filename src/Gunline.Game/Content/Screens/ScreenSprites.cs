@@ -11,7 +11,6 @@ internal static class ScreenSprites
     public const string Button = "button";
     public const string Pill = "pill";
     public const string Coin = "coin";
-    public const string Bullet = "bullet";
     public const string Note = "note";
     public const string Slash = "slash";
     public const string Cash = "icon_cash";
@@ -26,7 +25,6 @@ internal static class ScreenSprites
         store.AddLazy(Atlas + Button, static () => Raised(Button, 14f, 0.68f, new Vector4(48f, 60f, 48f, 48f)));
         store.AddLazy(Atlas + Pill, DrawPill);
         store.AddLazy(Atlas + Coin, DrawCoin);
-        store.AddLazy(Atlas + Bullet, DrawBullet);
         store.AddLazy(Atlas + Note, DrawNote);
         store.AddLazy(Atlas + Slash, DrawSlash);
         store.AddLazy(Atlas + Cash, DrawCash);
@@ -66,19 +64,6 @@ internal static class ScreenSprites
         SpritePainter.Ring(sprite, c, 46f, 41f, ScreenColors.Hex("#E09600"));
         Fill(sprite, ScreenColors.Hex("#E09600"), p => Star(p, c, 28f, 12f));
         SpritePainter.FillCircle(sprite, c + new Vector2(-24f, -26f), 9f, new Color(1f, 1f, 1f, 0.75f));
-        return sprite;
-    }
-
-    private static Sprite DrawBullet()
-    {
-        var sprite = new Sprite(Bullet, 48, 96);
-        var copper = ScreenColors.Hex("#E0793A");
-        var brass = ScreenColors.Hex("#F2B632");
-        SpritePainter.FillCircle(sprite, new Vector2(24f, 30f), 16f, copper);
-        SpritePainter.FillRect(sprite, 8f, 30f, 32f, 14f, copper);
-        SpritePainter.FillRoundedRect(sprite, 6f, 42f, 36f, 46f, 4f, brass);
-        SpritePainter.FillRect(sprite, 4f, 84f, 40f, 10f, ScreenColors.Hex("#C98A12"));
-        SpritePainter.FillRect(sprite, 12f, 46f, 6f, 36f, new Color(1f, 1f, 1f, 0.45f));
         return sprite;
     }
 
