@@ -218,6 +218,28 @@ public sealed class RunFirepowerTests
     }
 
     [Fact]
+    public void An_ammunition_end_still_pending_when_the_next_run_starts_leaves_that_run_alone()
+    {
+        Create();
+        StartBattle();
+        RunToEnd();
+        WaitForAmmunition();
+        while (Run.bulletLevel > 0 && Time.time < 30f)
+        {
+            Tick();
+        }
+
+        GameStateMgr.Instance.SwitchState(GameState.GameOver);
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+        Run.Reset();
+        StartBattle();
+        TickSeconds(2.5f);
+
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
+        Assert.False(Run.isEnd);
+    }
+
+    [Fact]
     public void The_rocket_launcher_keeps_its_own_rate_at_the_road_end_while_other_guns_fire_four_times_faster()
     {
         Create(45f, GunCatalog.Models);
