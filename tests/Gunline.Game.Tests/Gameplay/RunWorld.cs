@@ -2,7 +2,6 @@ using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
-using Gunline.Game.Screens;
 using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Gameplay;
@@ -50,9 +49,6 @@ internal sealed class RunWorld
         WindowContent.CreateUIRoot();
         ObjectPool.Instance.Init();
         UpgradeDataMgr.Instance.Init();
-
-        // The battle screen outlives the world; its icons from an earlier test are gone with that world.
-        BattleWindow.Instance.bulletList.Clear();
 
         var level = new GameObject("Level");
         new GameObject("weapons", level.transform);
