@@ -65,37 +65,25 @@ public static class EngineLoop
             return;
         }
 
-        var write = 0;
+        // Those queued during this step wait for the next tick; one disabled again before its turn is dropped and
+        // queued anew at its next OnEnable.
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.destroyed)
+            b.queuedForStart = false;
+            if (b.destroyed || b.started || !b.enabledState)
             {
                 continue;
             }
 
-            if (b.awoken && b.enabledState && !b.started)
+            b.started = true;
+            if ((b.hooks & BehaviourHooks.Start) != 0)
             {
-                b.started = true;
-                if ((b.hooks & BehaviourHooks.Start) != 0)
-                {
-                    b.InvokeStart();
-                }
-            }
-            else if (!b.started)
-            {
-                list[write++] = b;
+                b.InvokeStart();
             }
         }
 
-        // Keep those added during the step, after the ones still waiting.
-        var added = list.Count - count;
-        for (var i = 0; i < added; i++)
-        {
-            list[write++] = list[count + i];
-        }
-
-        list.RemoveRange(write, list.Count - write);
+        list.RemoveRange(0, count);
     }
 
     private static void RunUpdates(BehaviourHooks hook)

@@ -32,6 +32,9 @@ public abstract class Behaviour : Component
     internal bool freed;
 
     [NotCloned]
+    internal bool queuedForStart;
+
+    [NotCloned]
     internal int registryIndex = -1;
 
     [NotCloned]

@@ -66,6 +66,7 @@ internal static class Cloner
             dst.OnCloned(src);
         }
 
+        GameObject.activityVersion++;
         Register(cloneRoot);
         var t = cloneRoot.m_transform;
         t.CopyPlacement(sourceRoot.m_transform);

@@ -68,32 +68,42 @@ public sealed class GameObject : Object
 
     public bool activeSelf => m_activeSelf;
 
-    /// <summary>True when this object and all its ancestors are active and its root is in the scene.</summary>
+    /// <summary>Bumped by every change that can alter any object's effective activity.</summary>
+    internal static int activityVersion;
+
+    [NotCloned]
+    private int activeCacheVersion = -1;
+
+    [NotCloned]
+    private bool activeCache;
+
+    /// <summary>
+    /// True when this object and all its ancestors are active and its root is in the scene. Cached until the next
+    /// activation, re-parenting or destruction anywhere, so the many checks of a tick cost one field read each.
+    /// </summary>
     public bool activeInHierarchy
     {
         get
         {
-            if (destroyed)
+            if (activeCacheVersion == activityVersion)
             {
-                return false;
+                return activeCache;
             }
 
-            var t = m_transform;
-            while (true)
+            bool result;
+            if (destroyed || !m_activeSelf)
             {
-                var go = t.gameObject;
-                if (!go.m_activeSelf || go.destroyed)
-                {
-                    return false;
-                }
-
-                if (t.parent is null)
-                {
-                    return !go.m_isTemplate;
-                }
-
-                t = t.parent;
+                result = false;
             }
+            else
+            {
+                var parent = m_transform.m_parent;
+                result = parent is null ? !m_isTemplate : parent.m_gameObject.activeInHierarchy;
+            }
+
+            activeCache = result;
+            activeCacheVersion = activityVersion;
+            return result;
         }
     }
 
@@ -111,6 +121,7 @@ public sealed class GameObject : Object
 
         var wasActive = activeInHierarchy;
         m_activeSelf = value;
+        activityVersion++;
         var isActive = activeInHierarchy;
         if (wasActive != isActive)
         {

@@ -35,6 +35,7 @@ internal static class Lifecycle
         if (shouldEnable && !b.enabledState)
         {
             b.enabledState = true;
+            World.QueueStart(b);
             b.InvokeOnEnable();
         }
         else if (!shouldEnable && b.enabledState)

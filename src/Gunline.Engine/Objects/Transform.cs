@@ -270,6 +270,7 @@ public class Transform : Component
 
     internal void SetParentRaw(Transform? newParent, int index)
     {
+        GameObject.activityVersion++;
         if (m_parent is not null)
         {
             m_parent.children.Remove(this);

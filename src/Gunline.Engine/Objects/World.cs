@@ -77,13 +77,22 @@ internal static class World
         b.hooks = hooks;
         b.registryIndex = behaviours.Count;
         behaviours.Add(b);
-        pendingStart.Add(b);
     }
 
     private static bool Overrides(Type type, string method)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>Queues an enabled behaviour that has not started for the next Start step.</summary>
+    internal static void QueueStart(Behaviour b)
+    {
+        if (!b.started && !b.queuedForStart)
+        {
+            b.queuedForStart = true;
+            pendingStart.Add(b);
+        }
     }
 
     internal static void Destroy(Object? obj)
@@ -133,6 +142,7 @@ internal static class World
 
     private static void MarkDeadRecursive(GameObject go)
     {
+        GameObject.activityVersion++;
         go.destroyed = true;
         foreach (var c in go.components)
         {
