@@ -102,6 +102,37 @@ public sealed class RoadTemplateTests
         Assert.NotEmpty(ribbon.GetComponentsInChildren<BoxCollider>(true));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_a_built_level_every_enemy_wears_its_badge_just_above_it_facing_the_camera(int t)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 1.55f, -1.55f);
+        camera.transform.localEulerAngles = new Vector3(13f, 0f, 0f);
+
+        var level = Object.Instantiate(Resources.Load<GameObject>("Templates/Level/LEVEL" + t)!);
+        EngineLoop.Run(1);
+
+        var enemies = level.GetComponentsInChildren<Enemy>(true);
+        Assert.NotEmpty(enemies);
+        foreach (var enemy in enemies)
+        {
+            var badge = enemy.transform.Find("Canvas")!;
+            var local = enemy.transform.InverseTransformPoint(badge.position);
+            Assert.True(MathF.Abs(local.X) < 0.05f && MathF.Abs(local.Z) < 0.05f, enemy.transform.parent!.name + " badge off by " + local);
+            Assert.InRange(badge.position.Y - enemy.transform.position.Y, 1.3f, 2.2f);
+            Assert.InRange(badge.lossyScale.Y, 0.005f, 0.02f);
+            Assert.True(Vector3.Dot(badge.forward, camera.transform.forward) > 0.999f, enemy.transform.parent!.name + " badge faces " + badge.forward);
+            foreach (var part in new[] { "bg01", "bg02", "Text" })
+            {
+                Assert.True(Vector3.Distance(badge.Find(part)!.position, badge.position) < 0.05f, part);
+            }
+        }
+    }
+
     [Fact]
     public void The_three_templates_differ_in_road_shape_and_colours()
     {

@@ -37,6 +37,21 @@ public sealed class RunContentTests
         }
     }
 
+    [Fact]
+    public void Every_gun_model_carries_its_level_label_just_above_the_gun()
+    {
+        var world = Create(45f, GunCatalog.Models);
+        for (var i = 0; i < Run.gunViews.Count; i++)
+        {
+            var model = world.Model(i).transform;
+            var label = model.Find("Rotate/Gun/HandLEVEL")!;
+            var offset = label.position - model.position;
+            Assert.True(MathF.Abs(offset.X) < 0.6f && MathF.Abs(offset.Z) < 1.5f, model.name + " label off by " + offset);
+            Assert.InRange(offset.Y, 0.05f, 1.2f);
+            Assert.True(label.lossyScale.Y < 0.01f, model.name + " label scale " + label.lossyScale);
+        }
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(70, 4)]

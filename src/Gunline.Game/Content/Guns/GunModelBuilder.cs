@@ -73,13 +73,15 @@ public static class GunModelBuilder
     private static void AddLabel(Transform gun, WeaponFrame frame)
     {
         var board = GameObject.CreateUI("HandLEVEL", gun);
+
+        // A new canvas snaps onto the screen frame until it is told it lives in the world: place it after that.
+        board.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         var rect = (RectTransform)board.transform;
         var upright = Quaternion.Inverse(gun.localRotation);
         rect.localPosition = Vector3.Transform(new Vector3(0f, frame.Top + 0.1f, 0.05f), upright);
         rect.localRotation = upright;
         rect.localScale = new Vector3(LabelScale);
         rect.sizeDelta = new Vector2(320f, 90f);
-        board.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
 
         var label = GameObject.CreateUI("Text", board.transform);
         var labelRect = (RectTransform)label.transform;

@@ -9,10 +9,12 @@ internal static class WorldUi
     public static GameObject Canvas(GameObject parent, string name, Vector3 localPosition)
     {
         var go = GameObject.CreateUI(name, parent.transform);
+
+        // A new canvas snaps onto the screen frame until it is told it lives in the world: place it after that.
+        go.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         go.transform.localPosition = localPosition;
+        go.transform.localRotation = Quaternion.Identity;
         go.transform.localScale = new Vector3(1f / UnitsPerMetre, 1f / UnitsPerMetre, 1f / UnitsPerMetre);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
         ((RectTransform)go.transform).sizeDelta = new Vector2(200f, 100f);
         go.AddComponent<FaceCamera>();
         return go;
