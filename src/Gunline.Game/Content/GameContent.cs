@@ -1,3 +1,5 @@
+using Gunline.Game.Content.Sound;
+
 namespace Gunline.Game.Content;
 
 /// <summary>Everything an editor would have made, registered into the resource store at start-up.</summary>
@@ -13,6 +15,7 @@ public static class GameContent
         LevelContent.Register(store);
         GunContent.Register(store);
         ScreenContent.Register(store);
+        SoundContent.Register(store);
         store.AddScene(StartScene, StartSceneBuilder.Build);
     }
 }

@@ -1,10 +1,12 @@
+using Gunline.Game.Content.Sound;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Content;
 
 /// <summary>
 /// The start scene: the UI root with its four canvases, the "Player" with its gun assembly and camera, and the
-/// entry component <see cref="Launch"/>, created last so that everything it brings up already exists.
+/// entry component <see cref="Launch"/>, created last so that everything it brings up already exists, with the
+/// game's sound beside it.
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -18,7 +20,9 @@ public static class StartSceneBuilder
         RenderSettings.fogColor = new Color(0.72f, 0.86f, 1f);
         WindowContent.CreateUIRoot();
         BuildPlayer();
-        new GameObject("Launch").AddComponent<Launch>();
+        var launch = new GameObject("Launch");
+        launch.AddComponent<Launch>();
+        launch.AddComponent<GameAudio>();
     }
 
     public static GameObject BuildPlayer()
