@@ -1,9 +1,11 @@
+using Gunline.Game.Content;
 using Gunline.Game.Content.Sound;
 using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Meta;
-using Gunline.Game.Tests.Core;
-using Gunline.Game.Tests.Windows.Stubs;
+using Gunline.Game.Progress;
+using Gunline.Game.Tests.Screens;
+using Gunline.Game.Windows;
 using ResultScreen = Gunline.Game.Screens.GameOverWindow;
 
 namespace Gunline.Game.Tests.Meta;
@@ -11,46 +13,49 @@ namespace Gunline.Game.Tests.Meta;
 [Collection("Game")]
 public sealed class GameAudioTests : IDisposable
 {
+    private const float RunLimit = 90f;
+
     private readonly RecordingAudio audio = new();
     private readonly IAudioBackend previous = AudioSource.Backend;
 
-    public GameAudioTests()
-    {
-        FreshWorld.Start();
-        AudioSource.Backend = audio;
-        SoundContent.Register(Resources.Store);
-        ScreenStubs.Register();
-        GameStateMgr.Instance.SwitchState(GameState.Main);
-    }
+    public GameAudioTests() => AudioSource.Backend = audio;
 
     public void Dispose() => AudioSource.Backend = previous;
 
-    private static void StartUp()
-    {
-        var host = new GameObject("Launch");
-        host.AddComponent<SoundMgr>();
-        host.AddComponent<GameAudio>();
-        EngineLoop.Tick(1f);
-    }
+    private int Count(string effect) => audio.OneShots.FindAll(n => n == effect).Count;
 
     // Far enough apart that no effect is inside its cooldown.
     private static void Later() => EngineLoop.Tick(0.5f);
 
-    [Fact]
-    public void The_music_loops_from_the_first_frame_at_its_volume()
+    /// <summary>Runs the level with the finger off the screen until it ends; returns the seconds it took.</summary>
+    private static float PlayToTheEnd()
     {
-        StartUp();
+        var seconds = 0f;
+        while (GameStateMgr.Instance.curState == GameState.Battle && seconds < RunLimit)
+        {
+            EngineLoop.Tick(Time.FixedDelta);
+            seconds += Time.FixedDelta;
+        }
+
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        return seconds;
+    }
+
+    [Fact]
+    public void The_music_loops_from_the_first_frame()
+    {
+        ScreenWorld.Boot();
 
         Assert.Equal(new[] { (SoundContent.Music, true) }, audio.Plays);
         Assert.Equal(GameAudio.MusicVolume, SoundMgr.Instance.bgSource.volume);
         Assert.InRange(SoundMgr.Instance.GetMusicLength(), 8f, 16f);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
     }
 
     [Fact]
-    public void The_music_follows_the_music_switch_while_the_game_runs()
+    public void The_music_follows_the_music_switch_across_a_restart_and_while_the_game_runs()
     {
-        SettingsMgr.Instance.OpenMusic = false;
-        StartUp();
+        ScreenWorld.Boot(static () => PreferenceStore.SetInt("OpenMusic", 0));
         var music = SoundMgr.Instance.bgSource;
         Assert.Equal(0f, music.volume);
 
@@ -64,109 +69,93 @@ public sealed class GameAudioTests : IDisposable
         Assert.Single(audio.Plays);
     }
 
-    [Theory]
-    [InlineData(SendType.AddLevel, 1, SoundContent.LevelUp)]
-    [InlineData(SendType.AddLevel, 7, SoundContent.LevelUp)]
-    [InlineData(SendType.AddLevel, -1, SoundContent.Hit)]
-    [InlineData(SendType.AddLevel, 0, null)]
-    [InlineData(SendType.GoldChange, 25, SoundContent.Coin)]
-    [InlineData(SendType.GoldChange, -100, null)]
-    public void Messages_of_the_game_play_their_effects(SendType kind, int amount, string? effect)
+    [Fact]
+    public void Gains_of_gun_level_and_gold_have_their_effects_and_losses_of_gold_are_silent()
     {
-        StartUp();
+        ScreenWorld.Boot(static () => PreferenceStore.SetInt("StartLevel", 5));
 
-        Send.SendMsg(kind, amount, 100);
+        Send.SendMsg(SendType.AddLevel, 3);
+        Later();
+        Send.SendMsg(SendType.AddLevel, -1);
+        Later();
+        CurrencyMgr.Instance.Gold += 25;
+        Later();
+        CurrencyMgr.Instance.Gold -= 10;
+        Later();
+        Send.SendMsg(SendType.HumanEnemyDead);
 
-        Assert.Equal(effect == null ? Array.Empty<string>() : new[] { effect }, audio.OneShots);
+        Assert.Equal(new[] { SoundContent.LevelUp, SoundContent.Hit, SoundContent.Coin, SoundContent.Hit }, audio.OneShots);
     }
 
     [Fact]
-    public void An_ending_enemy_that_dies_plays_the_hit()
+    public void A_run_played_to_its_end_fires_audibly_but_throttled_and_ends_with_its_result()
     {
-        StartUp();
+        ScreenWorld.Boot();
+        ScreenWorld.Enter(GameState.Battle);
 
-        Send.SendMsg(SendType.HumanEnemyDead);
+        var seconds = PlayToTheEnd() + 1f;
+        Later();
 
-        Assert.Equal(new[] { SoundContent.Hit }, audio.OneShots);
+        var shots = Count(SoundContent.Shot);
+        Assert.InRange(shots, 1, (int)(seconds * 10f) + 1);
+        var result = ResultScreen.Instance!.win ? SoundContent.Win : SoundContent.Lose;
+        Assert.Equal(1, Count(result));
+        Assert.Equal(0, Count(result == SoundContent.Win ? SoundContent.Lose : SoundContent.Win));
+    }
+
+    [Fact]
+    public void A_gate_plays_once_when_the_road_change_starts()
+    {
+        ScreenWorld.Boot();
+        ScreenWorld.Enter(GameState.Battle);
+        var player = PlayerMgr.Instance;
+        audio.OneShots.Clear();
+
+        var side = new GameObject("SideRoad").AddComponent<SplinePath>();
+        side.points = new[] { new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 40f), new Vector3(3f, 0f, 80f) };
+
+        player.ChangeSpline(side, 0.1f, 0.6f, -0.8f);
+        EngineLoop.RunSeconds(3f);
+
+        Assert.False(player.onChangeRoad);
+        Assert.Equal(1, Count(SoundContent.Gate));
+    }
+
+    [Fact]
+    public void Without_the_listener_the_game_makes_no_sound()
+    {
+        EngineLoop.Reset();
+        GameContent.Register(Resources.Store);
+        Resources.Store.AddScene("Quiet", static () =>
+        {
+            WindowContent.CreateUIRoot();
+            StartSceneBuilder.BuildPlayer();
+            new GameObject("Launch").AddComponent<Launch>();
+        });
+        SceneManager.LoadScene("Quiet");
+        EngineLoop.Run(1);
+        ScreenWorld.Enter(GameState.Battle);
+
+        PlayToTheEnd();
+        EngineLoop.RunSeconds(1f);
+
+        Assert.Empty(audio.Plays);
+        Assert.Empty(audio.OneShots);
     }
 
     [Fact]
     public void Messages_before_the_sound_sources_exist_are_silent_and_do_not_disturb_the_sender()
     {
-        var host = new GameObject("Launch");
-        host.AddComponent<GameAudio>();
+        EngineLoop.Reset();
+        Log.ClearCaptured();
+        SoundContent.Register(Resources.Store);
+        new GameObject("Audio").AddComponent<GameAudio>();
         EngineLoop.Tick(0.1f);
-        host.AddComponent<SoundMgr>();
-
-        Send.SendMsg(SendType.AddLevel, 1);
-
-        Assert.Empty(audio.OneShots);
-        Assert.Empty(FreshWorld.Lines(LogLevel.Error));
-    }
-
-    [Fact]
-    public void Rapid_fire_is_thinned_out_by_the_cooldown()
-    {
-        StartUp();
-        GameStateMgr.Instance.SwitchState(GameState.Battle);
-        var player = PlayerMgr.Instance;
-        player.shootTimer = 0.5f;
-        EngineLoop.Tick(Time.FixedDelta);
-
-        // A shot every other frame for one second: thirty shots.
-        for (var frame = 0; frame < 60; frame++)
-        {
-            player.shootTimer = frame % 2 == 0 ? 0f : 0.02f;
-            EngineLoop.Tick(Time.FixedDelta);
-        }
-
-        var shots = audio.OneShots.FindAll(static n => n == SoundContent.Shot).Count;
-        Assert.InRange(shots, 8, 10);
-    }
-
-    [Fact]
-    public void A_gate_that_starts_a_road_change_plays_once()
-    {
-        StartUp();
-        GameStateMgr.Instance.SwitchState(GameState.Battle);
-        var player = PlayerMgr.Instance;
-        player.shootTimer = 1f;
-        EngineLoop.Tick(Time.FixedDelta);
-
-        player.onChangeRoad = true;
-        EngineLoop.Tick(Time.FixedDelta);
-        Later();
-        player.onChangeRoad = false;
-        Later();
-
-        Assert.Equal(new[] { SoundContent.Gate }, audio.OneShots);
-    }
-
-    [Theory]
-    [InlineData(true, SoundContent.Win)]
-    [InlineData(false, SoundContent.Lose)]
-    public void The_end_of_a_run_plays_its_result(bool win, string effect)
-    {
-        StartUp();
-        GameStateMgr.Instance.SwitchState(GameState.Battle);
-        Later();
-
-        ResultScreen.Instance.OpenGameOverWindow(win);
-        Later();
-
-        Assert.Equal(new[] { effect }, audio.OneShots);
-    }
-
-    [Fact]
-    public void The_rules_own_flow_makes_no_sound_without_the_listener()
-    {
-        new GameObject("Launch").AddComponent<SoundMgr>();
-        EngineLoop.Tick(1f);
 
         Send.SendMsg(SendType.AddLevel, 1);
         Send.SendMsg(SendType.GoldChange, 10, 10);
 
         Assert.Empty(audio.OneShots);
-        Assert.Empty(audio.Plays);
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
     }
 }

@@ -110,7 +110,8 @@ public sealed class GameAudio : Behaviour
         }
         else if (current == GameState.GameOver)
         {
-            Play(GameOverWindow.Instance.win ? SoundContent.Win : SoundContent.Lose);
+            var results = GameOverWindow.Instance;
+            Play(results != null && results.win ? SoundContent.Win : SoundContent.Lose);
         }
     }
 
