@@ -25,7 +25,7 @@ public sealed class SampleBuffer
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="duration"/> seconds whose pitch glides from
     /// <paramref name="fromHz"/> to <paramref name="toHz"/>, shaped by a linear attack and an exponential decay
-    /// towards silence at its end.
+    /// towards silence at its end. Noise has no pitch.
     /// </summary>
     public void Tone(float start, float duration, float fromHz, float toHz, Wave wave, float amplitude, float attack = 0.005f, float release = 0.05f)
     {
