@@ -75,7 +75,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
         ShowGold();
         RefreshList();
-        ShowMusic();
+        ApplyMusic();
     }
 
     public override void InitMsg()
@@ -125,16 +125,24 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.OpenMusic = !settings.OpenMusic;
-        ShowMusic();
+        ApplyMusic();
     }
 
     private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
 
-    private void ShowMusic()
+    // The switch also silences the music source, which exists from the sound component's first frame.
+    private void ApplyMusic()
     {
+        var open = SettingsMgr.Instance.OpenMusic;
         if (goMusicOff != null)
         {
-            goMusicOff.SetActive(!SettingsMgr.Instance.OpenMusic);
+            goMusicOff.SetActive(!open);
+        }
+
+        var sound = SoundMgr.Instance;
+        if (sound.bgSource != null)
+        {
+            sound.SetMusicVol(1f, !open);
         }
     }
 }

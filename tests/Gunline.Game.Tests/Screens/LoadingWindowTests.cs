@@ -21,7 +21,7 @@ public sealed class LoadingWindowTests
         Assert.True(loading.gameObject.activeInHierarchy);
         Assert.InRange(loading.canvasGroup!.alpha, 0.01f, 0.99f);
 
-        EngineLoop.RunSeconds(0.3f);
+        EngineLoop.RunSeconds(0.4f);
         Assert.False(loading.gameObject.activeInHierarchy);
         Assert.True(MainWindow.Instance.gameObject.activeInHierarchy);
         Send.SendMsg(SendType.LoadingProgress, 1f);

@@ -166,18 +166,33 @@ public sealed class MainWindowTests
     }
 
     [Fact]
-    public void The_music_button_switches_the_music_setting_and_shows_it()
+    public void The_music_button_switches_the_music_setting_shows_it_and_silences_the_music()
     {
         ScreenWorld.Start();
+        var music = SoundMgr.Instance.bgSource;
         Assert.True(SettingsMgr.Instance.OpenMusic);
         Assert.False(Main.goMusicOff!.activeSelf);
 
         ScreenWorld.Tap(Main.btnMusic!);
         Assert.False(SettingsMgr.Instance.OpenMusic);
         Assert.True(Main.goMusicOff.activeSelf);
-        Assert.Equal(0, LocalSave.GetInt("OpenMusic", 1));
+        Assert.Equal(0f, music.volume);
+        Assert.Equal(0, LocalSave.GetInt(SettingsMgr.Instance.MUSIC_KEY, 1));
 
         ScreenWorld.Tap(Main.btnMusic!);
+        Assert.True(SettingsMgr.Instance.OpenMusic);
+        Assert.False(Main.goMusicOff.activeSelf);
+        Assert.Equal(1f, music.volume);
+    }
+
+    [Fact]
+    public void Music_switched_off_in_an_earlier_session_shows_off_and_one_tap_turns_it_on()
+    {
+        ScreenWorld.Start(() => LocalSave.SetBool("OpenMusic", false));
+        Assert.True(Main.goMusicOff!.activeSelf);
+
+        ScreenWorld.Tap(Main.btnMusic!);
+
         Assert.True(SettingsMgr.Instance.OpenMusic);
         Assert.False(Main.goMusicOff.activeSelf);
     }

@@ -13,7 +13,7 @@ internal static class LoadingWindowTemplate
         info.windowType = WindowType.Tips;
         info.openAnimType = OpenAnimType.None;
         info.closeAnimType = OpenAnimType.Alpha;
-        info.animTime = 0.4f;
+        info.animTime = 0.5f;
 
         var root = UiKit.Stretch("Root", go.transform);
         UiKit.Picture(UiKit.Stretch("Background", root), ScreenSprites.Get(store, ScreenSprites.Sky), Color.white, true);
