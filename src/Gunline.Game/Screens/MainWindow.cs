@@ -75,7 +75,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
         ShowGold();
         RefreshList();
-        ApplyMusic();
+        ShowMusic();
     }
 
     public override void InitMsg()
@@ -125,24 +125,16 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         var settings = SettingsMgr.Instance;
         settings.OpenMusic = !settings.OpenMusic;
-        ApplyMusic();
+        ShowMusic();
     }
 
     private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
 
-    // The switch also silences the music source, which exists from the sound component's first frame.
-    private void ApplyMusic()
+    private void ShowMusic()
     {
-        var open = SettingsMgr.Instance.OpenMusic;
         if (goMusicOff != null)
         {
-            goMusicOff.SetActive(!open);
-        }
-
-        var sound = SoundMgr.Instance;
-        if (sound.bgSource != null)
-        {
-            sound.SetMusicVol(1f, !open);
+            goMusicOff.SetActive(!SettingsMgr.Instance.OpenMusic);
         }
     }
 }

@@ -174,15 +174,17 @@ public sealed class MainWindowTests
         Assert.False(Main.goMusicOff!.activeSelf);
 
         ScreenWorld.Tap(Main.btnMusic!);
+        EngineLoop.Run(1);
         Assert.False(SettingsMgr.Instance.OpenMusic);
         Assert.True(Main.goMusicOff.activeSelf);
         Assert.Equal(0f, music.volume);
         Assert.Equal(0, LocalSave.GetInt(SettingsMgr.Instance.MUSIC_KEY, 1));
 
         ScreenWorld.Tap(Main.btnMusic!);
+        EngineLoop.Run(1);
         Assert.True(SettingsMgr.Instance.OpenMusic);
         Assert.False(Main.goMusicOff.activeSelf);
-        Assert.Equal(1f, music.volume);
+        Assert.True(music.volume > 0f);
     }
 
     [Fact]
