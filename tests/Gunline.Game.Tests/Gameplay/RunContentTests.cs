@@ -38,7 +38,7 @@ public sealed class RunContentTests
     }
 
     [Fact]
-    public void Every_gun_model_carries_its_level_label_just_above_the_gun()
+    public void Every_gun_model_carries_its_level_label_beside_the_hand_upright_and_small()
     {
         var world = Create(45f, GunCatalog.Models);
         for (var i = 0; i < Run.gunViews.Count; i++)
@@ -46,9 +46,9 @@ public sealed class RunContentTests
             var model = world.Model(i).transform;
             var label = model.Find("Rotate/Gun/HandLEVEL")!;
             var offset = label.position - model.position;
-            Assert.True(MathF.Abs(offset.X) < 0.6f && MathF.Abs(offset.Z) < 1.5f, model.name + " label off by " + offset);
-            Assert.InRange(offset.Y, 0.05f, 1.2f);
-            Assert.True(label.lossyScale.Y < 0.01f, model.name + " label scale " + label.lossyScale);
+            Assert.True(MathF.Abs(offset.X) < 0.5f && MathF.Abs(offset.Y) < 0.4f && offset.Z is > -1f and < 0.3f, model.name + " label off by " + offset);
+            Assert.True(MathF.Abs(label.up.X) < 0.01f, model.name + " label leans " + label.up);
+            Assert.True(label.lossyScale.Y < 0.004f, model.name + " label scale " + label.lossyScale);
         }
     }
 

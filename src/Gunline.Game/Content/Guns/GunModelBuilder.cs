@@ -17,12 +17,26 @@ public static class GunModelBuilder
     public const float ModelScale = 3f;
 
     /// <summary>
-    /// The hand holds the gun turned on its side, so that the camera above and behind sees its profile; the
-    /// barrel, and so the line of fire, still points ahead.
+    /// The hand holds the gun turned across the body and canted, so that the camera above and behind sees its
+    /// side; the line of fire (the shoot point's forward) still points straight ahead.
     /// </summary>
-    public const float HoldRoll = -70f;
+    public static readonly Vector3 HoldTurn = new(0f, -35f, -20f);
 
-    private const float LabelScale = 0.0013f;
+    /// <summary>The grip sits a little right of the aiming line, as a right hand's does.</summary>
+    public static readonly Vector3 HoldOffset = new(0.03f, 0f, 0f);
+
+    /// <summary>Where a two-handed weapon's left arm comes from: off the lower left edge of the view, in the model's frame.</summary>
+    public static readonly Vector3 LeftShoulder = new(-0.3f, -0.12f, -0.25f);
+
+    private const float LabelScale = 0.0006f;
+
+    /// <summary>
+    /// The level label stands below the gun, in the model's frame, where only the near road shows; tilted back
+    /// to face the camera that looks down on it.
+    /// </summary>
+    private static readonly Vector3 LabelPlace = new(-0.03f, -0.018f, -0.2f);
+
+    private const float LabelTilt = 32f;
 
     /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
     public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
@@ -47,10 +61,10 @@ public static class GunModelBuilder
         root.transform.localScale = new Vector3(ModelScale);
 
         var rotate = Node(root.transform, "Rotate", Vector3.Zero);
-        var gun = Node(rotate, "Gun", Vector3.Zero, new Vector3(0f, 0f, HoldRoll));
+        var gun = Node(rotate, "Gun", HoldOffset, HoldTurn);
         var frame = WeaponShapes.Build(gun, spec.Look, palette);
 
-        AddLabel(gun, frame);
+        AddLabel(gun);
         var flash = Node(gun, "FXCartoonyPunchMedium(Clone)", frame.Muzzle);
         GunEffects.MuzzleFlash(Node(flash, "fx", Vector3.Zero), spec.Look, palette);
         if (spec.HasMagazine)
@@ -59,7 +73,7 @@ public static class GunModelBuilder
         }
 
         GunAnimations.AddRecoil(rotate.gameObject);
-        Node(root.transform, "ShootPoint", Vector3.Transform(frame.Muzzle, gun.localRotation));
+        Node(root.transform, "ShootPoint", gun.localPosition + Vector3.Transform(frame.Muzzle, gun.localRotation));
 
         GunView view = spec.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
         view.gunId = spec.GunId;
@@ -70,7 +84,7 @@ public static class GunModelBuilder
         return view;
     }
 
-    private static void AddLabel(Transform gun, WeaponFrame frame)
+    private static void AddLabel(Transform gun)
     {
         var board = GameObject.CreateUI("HandLEVEL", gun);
 
@@ -78,8 +92,8 @@ public static class GunModelBuilder
         board.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
         var rect = (RectTransform)board.transform;
         var upright = Quaternion.Inverse(gun.localRotation);
-        rect.localPosition = Vector3.Transform(new Vector3(0f, frame.Top + 0.1f, 0.05f), upright);
-        rect.localRotation = upright;
+        rect.localPosition = Vector3.Transform(LabelPlace - gun.localPosition, upright);
+        rect.localRotation = upright * Quaternion.CreateFromAxisAngle(Vector3.UnitX, LabelTilt * MathUtil.Deg2Rad);
         rect.localScale = new Vector3(LabelScale);
         rect.sizeDelta = new Vector2(320f, 90f);
 

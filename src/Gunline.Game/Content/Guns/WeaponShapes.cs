@@ -46,7 +46,26 @@ public static class WeaponShapes
         var hand = Node(gun, "LeftHand", at);
         Box(hand, "Palm", p.skin, new Vector3(-0.01f, -0.035f, 0f), new Vector3(0.075f, 0.035f, 0.08f));
         Box(hand, "Fingers", p.skin, new Vector3(0.035f, -0.01f, 0f), new Vector3(0.02f, 0.05f, 0.075f));
-        Tube(hand, "Sleeve", p.sleeve, new Vector3(-0.05f, -0.05f, -0.08f), 0.07f, 0.15f, new Vector3(-20f, 30f, 0f));
+
+        // The arm runs from the wrist to a shoulder outside the view, so that no cut-off sleeve floats in the air.
+        var wrist = new Vector3(-0.04f, -0.04f, -0.03f);
+        var shoulder = hand.InverseTransformPoint(ModelFrame(hand).TransformPoint(GunModelBuilder.LeftShoulder));
+        var arm = shoulder - wrist;
+        var length = arm.Length();
+        var pitch = -MathF.Asin(arm.Y / length) * MathUtil.Rad2Deg;
+        var yaw = MathF.Atan2(arm.X, arm.Z) * MathUtil.Rad2Deg;
+        Tube(hand, "Sleeve", p.sleeve, (wrist + shoulder) / 2f, 0.07f, length, new Vector3(pitch, yaw, 0f));
+    }
+
+    /// <summary>The model's own frame: the "Rotate" node that holds the turned gun.</summary>
+    private static Transform ModelFrame(Transform t)
+    {
+        while (t.parent != null && t.name != "Rotate")
+        {
+            t = t.parent;
+        }
+
+        return t;
     }
 
     private static WeaponFrame Pistol(Transform gun, GunPalette p, Material slide, Material frame, bool tactical)
