@@ -19,6 +19,7 @@ internal sealed class CanvasPainter : IDisposable
     private readonly List<Canvas> canvases = new(8);
     private readonly List<Graphic> graphics = new(256);
     private readonly List<TextMesh> texts = new(32);
+    private readonly List<WorldLabel> worldOrder = new(64);
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
     public CanvasPainter(GameFont? font) => this.font = font;
@@ -57,8 +58,11 @@ internal sealed class CanvasPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Call in the 3D pass, after the solids: world canvases and world text, depth-tested, not depth-written.</summary>
-    public void DrawWorld()
+    /// <summary>
+    /// Call in the 3D pass, after the solids: world canvases and world text, depth-tested, not depth-written,
+    /// farthest from the eye first so that a near label is never painted over by one behind it.
+    /// </summary>
+    public void DrawWorld(Vector3 eye, Vector3 forward)
     {
         Canvas.GetWorldCanvases(canvases);
         TextMesh.GetActive(texts);
@@ -67,22 +71,36 @@ internal sealed class CanvasPainter : IDisposable
             return;
         }
 
+        worldOrder.Clear();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            worldOrder.Add(new WorldLabel(Vector3.Dot(canvases[c].transform.position - eye, forward), c));
+        }
+
+        for (var i = 0; i < texts.Count; i++)
+        {
+            worldOrder.Add(new WorldLabel(Vector3.Dot(texts[i].transform.position - eye, forward), ~i));
+        }
+
+        SortFarthestFirst(worldOrder);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (var c = 0; c < canvases.Count; c++)
+        for (var n = 0; n < worldOrder.Count; n++)
         {
-            canvases[c].CollectGraphics(graphics);
+            var index = worldOrder[n].Index;
+            if (index < 0)
+            {
+                DrawTextMesh(texts[~index]);
+                continue;
+            }
+
+            canvases[index].CollectGraphics(graphics);
             for (var i = 0; i < graphics.Count; i++)
             {
                 var g = graphics[i];
                 DrawGraphic(g, g.rectTransform.localToWorldMatrix);
             }
-        }
-
-        for (var i = 0; i < texts.Count; i++)
-        {
-            DrawTextMesh(texts[i]);
         }
 
         Rlgl.SetTexture(0);
@@ -92,6 +110,23 @@ internal sealed class CanvasPainter : IDisposable
     }
 
     public void Dispose() => sprites.Dispose();
+
+    // Insertion sort: stable, allocation-free, and the list is short.
+    private static void SortFarthestFirst(List<WorldLabel> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Depth < item.Depth)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
 
     private void DrawGraphic(Graphic g, in Matrix4x4 toTarget)
     {
@@ -229,4 +264,7 @@ internal sealed class CanvasPainter : IDisposable
             }
         }
     }
+
+    /// <summary>A world canvas (index ≥ 0) or world text (bitwise complement of its index) at a depth in front of the eye.</summary>
+    private readonly record struct WorldLabel(float Depth, int Index);
 }

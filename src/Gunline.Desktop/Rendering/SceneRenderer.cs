@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
             Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
             DrawScene();
-            canvases.DrawWorld();
+            canvases.DrawWorld(view.Position, view.Forward);
         }
 
         Viewport.BeginLogical2D(box, framebufferHeight);
