@@ -133,6 +133,65 @@ public sealed class RoadTemplateTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Track_pieces_and_road_enemies_stand_on_the_road_surface_within_its_edges(int t)
+    {
+        var level = Object.Instantiate(Resources.Load<GameObject>("Templates/Level/LEVEL" + t)!);
+        EngineLoop.Run(1);
+
+        var roads = level.transform.Find("Spline")!.GetComponentsInChildren<SplinePath>();
+        var pieces = new List<Transform>();
+        var track = level.transform.Find("Track")!;
+        for (var i = 0; i < track.childCount; i++)
+        {
+            pieces.Add(track.GetChild(i));
+        }
+
+        foreach (var enemy in level.GetComponentsInChildren<Enemy>())
+        {
+            pieces.Add(enemy.transform);
+        }
+
+        Assert.True(pieces.Count > 30);
+        foreach (var piece in pieces)
+        {
+            var lowest = new Vector3(0f, float.MaxValue, 0f);
+            foreach (var renderer in piece.GetComponentsInChildren<MeshRenderer>())
+            {
+                var m = renderer.transform.localToWorldMatrix;
+                foreach (var v in renderer.mesh!.vertices)
+                {
+                    var w = Vector3.Transform(v, m);
+                    lowest = w.Y < lowest.Y ? w : lowest;
+                }
+            }
+
+            var (road, onRoad) = Nearest(roads, lowest);
+            var name = piece.name + " at " + piece.position;
+            Assert.True(MathF.Abs(lowest.Y - onRoad.Y) < 0.06f, name + " has its foot at " + lowest.Y + ", the road at " + onRoad.Y);
+            var across = Vector3.Distance(new Vector3(piece.position.X, 0f, piece.position.Z), new Vector3(onRoad.X, 0f, onRoad.Z));
+            Assert.True(across < 1.55f, name + " stands " + across + " off the middle of " + road.name);
+        }
+    }
+
+    private static (SplinePath road, Vector3 point) Nearest(SplinePath[] roads, Vector3 p)
+    {
+        var best = (roads[0], roads[0].GetPosition(roads[0].GetNearestDistance(p)));
+        foreach (var road in roads)
+        {
+            var q = road.GetPosition(road.GetNearestDistance(p));
+            if (Vector3.DistanceSquared(q, p) < Vector3.DistanceSquared(best.Item2, p))
+            {
+                best = (road, q);
+            }
+        }
+
+        return best;
+    }
+
     [Fact]
     public void The_three_templates_differ_in_road_shape_and_colours()
     {

@@ -3,6 +3,15 @@ namespace Gunline.Game.Content;
 /// <summary>Small builders for template objects: children, meshes, colliders and labels.</summary>
 internal static class ContentKit
 {
+    private static Material? shadow;
+
+    /// <summary>A soft dark disc on the road under a thing that floats or stands, so that its place on the road reads.</summary>
+    public static GameObject Shadow(GameObject parent, float diameter)
+    {
+        shadow ??= new Material("Mat_Shadow", new Color(0f, 0f, 0f, 0.22f)) { transparent = true, unlit = true };
+        return Shape(parent, "Shadow", Primitives.Cylinder, shadow, new Vector3(0f, 0.015f, 0f), new Vector3(diameter, 0.01f, diameter));
+    }
+
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name, parent.transform);
@@ -39,7 +48,7 @@ internal static class ContentKit
         return box;
     }
 
-    public static TextMesh Label(GameObject parent, string name, Vector3 position, string text, Color color, float size)
+    public static TextMesh Label(GameObject parent, string name, Vector3 position, string text, Color color, float size, bool faceCamera = true)
     {
         var go = Child(parent, name, position);
         var label = go.AddComponent<TextMesh>();
@@ -47,7 +56,11 @@ internal static class ContentKit
         label.color = color;
         label.characterSize = size;
         label.anchor = TextAnchor.MiddleCenter;
-        go.AddComponent<FaceCamera>();
+        if (faceCamera)
+        {
+            go.AddComponent<FaceCamera>();
+        }
+
         return label;
     }
 }

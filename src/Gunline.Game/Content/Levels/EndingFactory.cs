@@ -53,7 +53,7 @@ internal static class EndingFactory
             }
 
             Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, 0.7f, 0f)), new Color(0.9f, 0.9f, 0.9f), 30, 1.6f, 0.8f, 0.3f);
-            ContentKit.Label(go, "Hp", new Vector3(0f, 1.9f, 0f), "0", Color.white, 0.3f);
+            ContentKit.Label(go, "Hp", new Vector3(0f, 2f, 0f), "0", Color.white, 0.55f);
         }
 
         return setUp;
@@ -73,7 +73,7 @@ internal static class EndingFactory
             Effects.Loop(ContentKit.Child(go, "Broken4", new Vector3(0f, 1.2f, -0.8f)), new Color(0.25f, 0.25f, 0.28f), 18f, 1.2f, 0.45f),
         };
         model.deadFx = Effects.Burst(ContentKit.Child(go, "FX_Dead", new Vector3(0f, 1.4f, 0f)), new Color(1f, 0.6f, 0.1f), 60, 5f, 0.9f, 0.3f);
-        ContentKit.Label(go, "Hp", new Vector3(0f, 3.3f, 0f), "0", Color.white, 0.4f);
+        ContentKit.Label(go, "Hp", new Vector3(0f, 3.4f, 0f), "0", Color.white, 0.7f);
         return setUp;
     }
 

@@ -9,13 +9,13 @@ internal static class HumanFigureFactory
 
     private static readonly Bone[] Bones =
     {
-        new("hips", "", new Vector3(0f, 0.95f, 0f), new Vector3(0.36f, 0.22f, 0.22f), false, true),
-        new("spine", "hips", new Vector3(0f, 0.32f, 0f), new Vector3(0.4f, 0.42f, 0.24f), false, false, 6f),
-        new("head", "hips/spine", new Vector3(0f, 0.38f, 0f), new Vector3(0.26f, 0.28f, 0.26f), true, false),
-        new("upper_arm.L", "hips/spine", new Vector3(-0.28f, 0.12f, 0f), new Vector3(0.12f, 0.3f, 0.12f), false, false),
-        new("forearm.L", "hips/spine/upper_arm.L", new Vector3(0f, -0.3f, 0f), new Vector3(0.1f, 0.28f, 0.1f), true, false),
-        new("upper_arm.R", "hips/spine", new Vector3(0.28f, 0.12f, 0f), new Vector3(0.12f, 0.3f, 0.12f), false, false),
-        new("forearm.R", "hips/spine/upper_arm.R", new Vector3(0f, -0.3f, 0f), new Vector3(0.1f, 0.28f, 0.1f), true, false),
+        new("hips", "", new Vector3(0f, 0.95f, 0f), new Vector3(0.36f, 0.24f, 0.24f), false, true),
+        new("spine", "hips", new Vector3(0f, 0.06f, 0f), new Vector3(0.42f, 0.5f, 0.26f), false, false, 6f),
+        new("head", "hips/spine", new Vector3(0f, 0.56f, 0f), new Vector3(0.32f, 0.32f, 0.32f), true, false),
+        new("upper_arm.L", "hips/spine", new Vector3(-0.27f, 0.46f, 0f), new Vector3(0.13f, 0.32f, 0.13f), false, false),
+        new("forearm.L", "hips/spine/upper_arm.L", new Vector3(0f, -0.32f, 0f), new Vector3(0.11f, 0.3f, 0.11f), true, false),
+        new("upper_arm.R", "hips/spine", new Vector3(0.27f, 0.46f, 0f), new Vector3(0.13f, 0.32f, 0.13f), false, false),
+        new("forearm.R", "hips/spine/upper_arm.R", new Vector3(0f, -0.32f, 0f), new Vector3(0.11f, 0.3f, 0.11f), true, false),
         new("thigh.L", "hips", new Vector3(-0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true, -10f),
         new("shin.L", "hips/thigh.L", new Vector3(0f, -0.42f, 0f), new Vector3(0.13f, 0.4f, 0.13f), false, true, 18f),
         new("thigh.R", "hips", new Vector3(0.11f, -0.12f, 0f), new Vector3(0.15f, 0.4f, 0.15f), false, true, -8f),
@@ -60,6 +60,9 @@ internal static class HumanFigureFactory
             body.isKinematic = true;
             bodies.Add(bone.Parent.Length == 0 ? bone.Path : bone.Parent + "/" + bone.Path, body);
         }
+
+        var head = rig.transform.Find("hips/spine/head")!.gameObject;
+        ContentKit.Shape(head, "Hair", Primitives.Sphere, palette.Of("#3B2A20"), new Vector3(0f, 0.22f, -0.02f), new Vector3(0.34f, 0.2f, 0.34f));
 
         // Bodies here do not turn, so each bone is tied to its parent by a rod between their joints, free to swing.
         foreach (var bone in Bones)

@@ -46,7 +46,7 @@ internal static class TrackPieceFactory
         return go;
     }
 
-    /// <summary>A gate with its level on "LVtext"; the road it leads to is set by the level builder.</summary>
+    /// <summary>A gate with its level on "LVtext" on the sign over it; the road it leads to is set by the level builder.</summary>
     public static ChangeDoor Gate(GameObject parent, Palette palette, int level)
     {
         var go = ContentKit.Child(parent, "ChangeDoor");
@@ -54,12 +54,17 @@ internal static class TrackPieceFactory
         door.level = level;
         ContentKit.Box(go, new Vector3(0f, 1.2f, 0f), new Vector3(0.6f, 2.4f, 0.4f), true);
         var frame = palette.Of(palette.Accent);
-        ContentKit.Shape(go, "PostL", Primitives.Box, frame, new Vector3(-0.4f, 1.2f, 0f), new Vector3(0.1f, 2.4f, 0.1f));
-        ContentKit.Shape(go, "PostR", Primitives.Box, frame, new Vector3(0.4f, 1.2f, 0f), new Vector3(0.1f, 2.4f, 0.1f));
-        ContentKit.Shape(go, "Top", Primitives.Box, frame, new Vector3(0f, 2.4f, 0f), new Vector3(0.9f, 0.14f, 0.12f));
-        var glass = new Material("Mat_GateGlass", new Color(0.55f, 0.9f, 1f, 0.45f)) { transparent = true };
-        ContentKit.Shape(go, "Glass", Primitives.Box, glass, new Vector3(0f, 1.2f, 0f), new Vector3(0.7f, 2.3f, 0.02f));
-        ContentKit.Label(go, "LVtext", new Vector3(0f, 2.85f, 0f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.35f);
+        ContentKit.Shape(go, "PostL", Primitives.Box, frame, new Vector3(-0.6f, 1.05f, 0f), new Vector3(0.14f, 2.1f, 0.14f));
+        ContentKit.Shape(go, "PostR", Primitives.Box, frame, new Vector3(0.6f, 1.05f, 0f), new Vector3(0.14f, 2.1f, 0.14f));
+        ContentKit.Shape(go, "FootL", Primitives.Box, frame, new Vector3(-0.6f, 0.04f, 0f), new Vector3(0.3f, 0.08f, 0.4f));
+        ContentKit.Shape(go, "FootR", Primitives.Box, frame, new Vector3(0.6f, 0.04f, 0f), new Vector3(0.3f, 0.08f, 0.4f));
+        ContentKit.Shape(go, "Top", Primitives.Box, frame, new Vector3(0f, 2.35f, 0f), new Vector3(1.5f, 0.6f, 0.14f));
+        ContentKit.Shape(go, "Sign", Primitives.Box, palette.Of("#2F3640"), new Vector3(0f, 2.35f, -0.075f), new Vector3(1.3f, 0.46f, 0.02f));
+        var glass = new Material("Mat_GateGlass", new Color(0.55f, 0.9f, 1f, 0.4f)) { transparent = true };
+        ContentKit.Shape(go, "Glass", Primitives.Box, glass, new Vector3(0f, 1.03f, 0f), new Vector3(1.06f, 2.06f, 0.02f));
+
+        // Printed on the sign, which faces the oncoming player.
+        ContentKit.Label(go, "LVtext", new Vector3(0f, 2.35f, -0.1f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.42f, faceCamera: false);
         return door;
     }
 
@@ -68,9 +73,11 @@ internal static class TrackPieceFactory
         var go = ContentKit.Child(parent, "Clip");
         go.AddComponent<Clip>();
         ContentKit.Box(go, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), true);
-        ContentKit.Shape(go, "Body", Primitives.Box, palette.Of("#2F3640"), new Vector3(0f, 0.45f, 0f), new Vector3(0.22f, 0.5f, 0.12f), new Vector3(0f, 0f, 8f));
-        ContentKit.Shape(go, "Rounds", Primitives.Box, palette.Of("#F5C518"), new Vector3(0.02f, 0.74f, 0f), new Vector3(0.16f, 0.08f, 0.08f), new Vector3(0f, 0f, 8f));
-        ContentKit.Shape(go, "Glow", Primitives.Cylinder, palette.Of(new Color(0.45f, 1f, 0.55f)), new Vector3(0f, 0.02f, 0f), new Vector3(0.55f, 0.02f, 0.55f));
+        ContentKit.Shape(go, "Glow", Primitives.Cylinder, palette.Of(new Color(0.45f, 1f, 0.55f)), new Vector3(0f, 0.015f, 0f), new Vector3(0.8f, 0.02f, 0.8f));
+        ContentKit.Shape(go, "Body", Primitives.Box, palette.Of("#2F3640"), new Vector3(0f, 0.34f, 0f), new Vector3(0.34f, 0.62f, 0.16f), new Vector3(0f, 0f, 8f));
+        ContentKit.Shape(go, "Stripe", Primitives.Box, palette.Of(palette.Accent), new Vector3(-0.005f, 0.3f, -0.085f), new Vector3(0.3f, 0.12f, 0.01f), new Vector3(0f, 0f, 8f));
+        ContentKit.Shape(go, "Rounds", Primitives.Box, palette.Of("#F5C518"), new Vector3(-0.04f, 0.68f, 0f), new Vector3(0.2f, 0.1f, 0.1f), new Vector3(0f, 0f, 8f));
+        ContentKit.Shape(go, "Tip", Primitives.Sphere, palette.Of("#E0A100"), new Vector3(0.05f, 0.7f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
         return go;
     }
 
@@ -79,8 +86,9 @@ internal static class TrackPieceFactory
         var go = ContentKit.Child(parent, "Supass");
         go.AddComponent<SupassProxy>();
         ContentKit.Box(go, new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 0.5f), true);
-        ContentKit.Shape(go, "Coin", Primitives.Cylinder, palette.Of("#FFC83D"), new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.05f, 0.4f), new Vector3(90f, 0f, 0f));
-        ContentKit.Shape(go, "Mark", Primitives.Box, palette.Of("#E09B00"), new Vector3(0f, 0.6f, -0.03f), new Vector3(0.06f, 0.22f, 0.02f));
+        ContentKit.Shape(go, "Coin", Primitives.Cylinder, palette.Of("#FFC83D"), new Vector3(0f, 0.5f, 0f), new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90f, 0f, 0f));
+        ContentKit.Shape(go, "Mark", Primitives.Box, palette.Of("#E09B00"), new Vector3(0f, 0.5f, -0.035f), new Vector3(0.07f, 0.25f, 0.02f));
+        ContentKit.Shadow(go, 0.4f);
         return go;
     }
 
@@ -111,14 +119,15 @@ internal static class TrackPieceFactory
                 ContentKit.Shape(go, "Band", Primitives.Cylinder, palette.Of(Color.white), new Vector3(0f, 0.4f, 0f), new Vector3(0.3f, 0.1f, 0.3f));
                 break;
             case "Barrel":
-                ContentKit.Box(go, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 1f, 0.7f), false);
-                ContentKit.Shape(go, "Barrel", Primitives.Cylinder, palette.Of(palette.Accent), new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 1f, 0.7f));
-                ContentKit.Shape(go, "Hoop", Primitives.Cylinder, palette.Of("#2F3640"), new Vector3(0f, 0.7f, 0f), new Vector3(0.72f, 0.06f, 0.72f));
+                ContentKit.Box(go, new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f), false);
+                ContentKit.Shape(go, "Barrel", Primitives.Cylinder, palette.Of(palette.Accent), new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f));
+                ContentKit.Shape(go, "Hoop", Primitives.Cylinder, palette.Of("#2F3640"), new Vector3(0f, 0.65f, 0f), new Vector3(0.62f, 0.06f, 0.62f));
+                ContentKit.Shape(go, "Hoop2", Primitives.Cylinder, palette.Of("#2F3640"), new Vector3(0f, 0.25f, 0f), new Vector3(0.62f, 0.06f, 0.62f));
                 break;
             default:
-                ContentKit.Box(go, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), false);
-                ContentKit.Shape(go, "Crate", Primitives.Box, palette.Of("#C98B4B"), new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f));
-                ContentKit.Shape(go, "Slat", Primitives.Box, palette.Of("#8A5A2B"), new Vector3(0f, 0.45f, -0.46f), new Vector3(0.95f, 0.12f, 0.02f), new Vector3(0f, 0f, 45f));
+                ContentKit.Box(go, new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 0.7f, 0.7f), false);
+                ContentKit.Shape(go, "Crate", Primitives.Box, palette.Of("#C98B4B"), new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 0.7f, 0.7f));
+                ContentKit.Shape(go, "Slat", Primitives.Box, palette.Of("#8A5A2B"), new Vector3(0f, 0.35f, -0.36f), new Vector3(0.9f, 0.1f, 0.02f), new Vector3(0f, 0f, 45f));
                 break;
         }
 
