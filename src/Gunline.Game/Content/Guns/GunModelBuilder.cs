@@ -106,7 +106,9 @@ public static class GunModelBuilder
         text.fontSize = 34;
         text.alignment = TextAnchor.MiddleCenter;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.color = new Color(1f, 0.95f, 0.3f);
+
+        // Dark, because under it lies the near road, which is pale in every level.
+        text.color = new Color(0.11f, 0.16f, 0.3f);
         text.raycastTarget = false;
         text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GunView.LEVEL_FORMAT, 1);
     }
