@@ -29,7 +29,7 @@ internal static class EndingFactory
         for (var i = 0; i < shirts.Length; i++)
         {
             var human = HumanFigureFactory.Build(setUp, "Human" + i, palette, Palette.Hex(shirts[i]));
-            human.transform.localPosition = new Vector3(-2.4f + (i * 1.6f), 0f, i % 2 == 0 ? 0f : 1.2f);
+            human.transform.localPosition = new Vector3(-2.1f + (i * 1.4f), 0f, i % 2 == 0 ? 0f : 1.2f);
             human.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         }
 
@@ -42,7 +42,7 @@ internal static class EndingFactory
         var band = palette.Of("#F5F0D0");
         for (var i = 0; i < 3; i++)
         {
-            var go = ContentKit.Child(setUp, "Dollar" + i, new Vector3(-2.2f + (i * 2.2f), 0f, i == 1 ? 1f : 0f));
+            var go = ContentKit.Child(setUp, "Dollar" + i, new Vector3(-1.75f + (i * 1.75f), 0f, i == 1 ? 1f : 0f));
             go.AddComponent<DollarEnemy>();
             ContentKit.Box(go, new Vector3(0f, 0.75f, 0f), new Vector3(1.4f, 1.5f, 1f), true);
             for (var layer = 0; layer < 6; layer++)

@@ -4,7 +4,7 @@ namespace Gunline.Game.Content;
 internal static class WorldUi
 {
     /// <summary>Canvas units per world unit of these small canvases.</summary>
-    private const float UnitsPerMetre = 100f;
+    private const float UnitsPerMetre = 80f;
 
     public static GameObject Canvas(GameObject parent, string name, Vector3 localPosition)
     {
