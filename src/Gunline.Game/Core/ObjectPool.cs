@@ -137,6 +137,23 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         return t;
     }
 
+    /// <summary>Free instances waiting in the pool, scene objects and assets together (for soak statistics).</summary>
+    public int FreeCount()
+    {
+        var n = 0;
+        foreach (var free in poolDic.Values)
+        {
+            n += free.Count;
+        }
+
+        foreach (var free in allPoolDic.Values)
+        {
+            n += free.Count;
+        }
+
+        return n;
+    }
+
     /// <summary>Forgets every free object and cached template; the objects themselves stay as they are.</summary>
     public void Clear()
     {

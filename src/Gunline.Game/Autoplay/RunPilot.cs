@@ -1,0 +1,102 @@
+using Gunline.Game.Gameplay;
+
+namespace Gunline.Game.Autoplay;
+
+/// <summary>
+/// The automatic player during a run. It keeps a finger on the touch area and drags: sideways towards what
+/// <see cref="LaneChoice"/> finds best ahead, and in the end phase to turn the gun onto the ending enemies.
+/// When the finger nears the screen's edge it lifts and presses again near the middle, as a thumb would.
+/// </summary>
+public sealed class RunPilot
+{
+    // About a screen width in half a second: quick, but a drag a hand can make.
+    private const float MaxDragPerTick = 36f;
+    private const float EdgeMargin = 90f;
+    private const float SlideDeadBand = 0.02f;
+    private const float TurnDeadBand = 0.4f;
+    private const int RegripTicks = 2;
+
+    private static readonly Vector2[] grips = { new(0.5f, 0.4f), new(0.5f, 0.25f), new(0.35f, 0.5f), new(0.65f, 0.5f) };
+
+    private readonly Finger finger;
+    private readonly RoadScout scout = new();
+    private readonly EndAim aim = new();
+    private int regrip;
+
+    public RunPilot(Finger finger) => this.finger = finger;
+
+    public void Enter()
+    {
+        scout.Survey();
+        aim.Forget();
+        regrip = Random.Range(6, 18);
+    }
+
+    public void Step()
+    {
+        if (!finger.IsDown)
+        {
+            if (regrip > 0)
+            {
+                regrip--;
+                return;
+            }
+
+            Grip();
+            return;
+        }
+
+        var player = PlayerMgr.Instance;
+        float pixels;
+        if (player.isEnd)
+        {
+            if (!aim.TryTurn(out var degrees) || MathF.Abs(degrees) < TurnDeadBand)
+            {
+                return;
+            }
+
+            pixels = DragMath.PixelsToTurn(degrees, player.transSpeed, Screen.width);
+        }
+        else
+        {
+            if (player.onChangeRoad)
+            {
+                return;
+            }
+
+            scout.Look(player.spFllow.spline, player.curDis, player.level);
+            var current = player.targetPos.X;
+            var lane = LaneChoice.Best(scout.Items, player.minX, player.maxX, current);
+            if (MathF.Abs(lane - current) < SlideDeadBand)
+            {
+                return;
+            }
+
+            pixels = DragMath.PixelsToSlide(lane - current, player.transSpeed, Screen.width);
+        }
+
+        pixels = Math.Clamp(pixels, -MaxDragPerTick, MaxDragPerTick);
+        var x = finger.Position.X + pixels;
+        if (x < EdgeMargin || x > Screen.width - EdgeMargin)
+        {
+            finger.Up();
+            regrip = RegripTicks;
+            return;
+        }
+
+        finger.DragX(pixels);
+    }
+
+    private void Grip()
+    {
+        for (var i = 0; i < grips.Length; i++)
+        {
+            var p = new Vector2(grips[i].X * Screen.width, grips[i].Y * Screen.height);
+            if (EventSystem.GetEventHandler<IDragHandler>(EventSystem.RaycastTop(p)) != null)
+            {
+                finger.Down(p);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Gunline.Game.Core;
+
+namespace Gunline.Game.Autoplay;
+
+/// <summary>
+/// What a long session watches for leaks, sampled when a run finishes: the object pool's free instances, the
+/// live scene objects, and the process working set after run 50 and after the latest run.
+/// </summary>
+public sealed class SoakFigures
+{
+    public const int EarlyRun = 50;
+
+    private readonly List<Transform> roots = new(16);
+
+    public int PoolFree { get; private set; }
+
+    public int PoolFreeMax { get; private set; }
+
+    public int LiveObjects { get; private set; }
+
+    public int LiveObjectsMax { get; private set; }
+
+    public long WorkingSetAfterRun50 { get; private set; }
+
+    public long WorkingSetAtEnd { get; private set; }
+
+    /// <summary>Samples everything; once per finished run (it walks the scene and allocates).</summary>
+    public void Sample(int runsFinished)
+    {
+        PoolFree = ObjectPool.Instance.FreeCount();
+        PoolFreeMax = Math.Max(PoolFreeMax, PoolFree);
+        LiveObjects = CountLiveObjects();
+        LiveObjectsMax = Math.Max(LiveObjectsMax, LiveObjects);
+        WorkingSetAtEnd = Environment.WorkingSet;
+        if (runsFinished == EarlyRun)
+        {
+            WorkingSetAfterRun50 = WorkingSetAtEnd;
+        }
+    }
+
+    private int CountLiveObjects()
+    {
+        roots.Clear();
+        foreach (var t in Object.FindObjectsOfType<Transform>())
+        {
+            if (t.parent == null && !roots.Contains(t))
+            {
+                roots.Add(t);
+            }
+        }
+
+        var count = 0;
+        foreach (var root in roots)
+        {
+            count += CountTree(root);
+        }
+
+        roots.Clear();
+        return count;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            n += CountTree(t.GetChild(i));
+        }
+
+        return n;
+    }
+}

@@ -1,0 +1,65 @@
+using Gunline.Game.Autoplay;
+using Gunline.Game.Progress;
+using Gunline.Game.Tests.Core;
+
+namespace Gunline.Game.Tests.Autoplay;
+
+[Collection("Game")]
+public sealed class UpgradeChooserTests
+{
+    public UpgradeChooserTests()
+    {
+        FreshWorld.Start();
+        CurrencyMgr.Instance.Init();
+        UpgradeDataMgr.Instance.Init();
+    }
+
+    private static UpgradeDatas Datas => UpgradeDataMgr.Instance.datas;
+
+    [Fact]
+    public void Nothing_is_chosen_without_the_gold_for_any_price()
+    {
+        CurrencyMgr.Instance.Gold = 99;
+
+        Assert.Null(UpgradeChooser.Choose(Datas));
+    }
+
+    [Fact]
+    public void Buying_with_plenty_of_gold_follows_surpass_gun_then_start_level_then_cash_income()
+    {
+        CurrencyMgr.Instance.Gold = 1_000_000;
+        var bought = new List<UpgradeDataType>();
+        for (var i = 0; i < 36; i++)
+        {
+            var choice = UpgradeChooser.Choose(Datas)!;
+            bought.Add(choice.DataType);
+            choice.TryUpgrade();
+        }
+
+        Assert.Equal(UpgradeDataType.SurpassGun, bought[0]);
+        Assert.InRange(Datas.supassGun.DataLevel, 22, 26);
+        Assert.InRange(Datas.level.DataLevel, 7, 10);
+        Assert.InRange(Datas.cash.DataLevel, 2, 4);
+    }
+
+    [Fact]
+    public void When_the_preferred_upgrade_is_too_dear_an_affordable_one_is_bought()
+    {
+        Datas.supassGun.DataLevel = 10;
+        Datas.level.DataLevel = 4;
+        Datas.cash.DataLevel = 2;
+        CurrencyMgr.Instance.Gold = 150;
+
+        // Surpass gun would lead (10 < 4 x 3) but costs 200; start level costs 140.
+        Assert.Same(Datas.level, UpgradeChooser.Choose(Datas));
+    }
+
+    [Fact]
+    public void A_maxed_upgrade_is_passed_over()
+    {
+        Datas.supassGun.DataLevel = 40;
+        CurrencyMgr.Instance.Gold = 10_000;
+
+        Assert.NotSame(Datas.supassGun, UpgradeChooser.Choose(Datas));
+    }
+}
