@@ -4,16 +4,32 @@ using Gunline.Game.Progress;
 namespace Gunline.Game.Autoplay;
 
 /// <summary>
-/// The end phase, as the automatic player plays it: keep the gun turned on one living ending enemy until it
-/// falls, then on the living one that needs the smallest turn.
+/// The end phase, as the automatic player plays it: keep the gun turned on one living ending enemy until the
+/// rounds already on their way will finish it, then turn to the one that needs the smallest turn. Rounds take
+/// a second to cross the stage, so waiting for the death itself would throw a second's fire at a corpse.
 /// </summary>
 public sealed class EndAim
 {
-    private EndingEnemyBase? current;
+    // The speed of the player's projectiles, units per second.
+    private const float ProjectileSpeed = 10f;
 
-    public void Forget() => current = null;
+    // Rounds that miss stop counting a little after they should have landed.
+    private const float LandingSlack = 0.25f;
 
-    /// <summary>The turn, in degrees, that points the gun at the enemy to shoot; false when none is left.</summary>
+    private float[] incoming = new float[8];
+    private float[] landsBy = new float[8];
+    private int current = -1;
+    private int lastRounds = -1;
+
+    public void Forget()
+    {
+        Array.Clear(incoming);
+        Array.Clear(landsBy);
+        current = -1;
+        lastRounds = -1;
+    }
+
+    /// <summary>The turn, in degrees, that points the gun where it should fire now; false when no enemy is left.</summary>
     public bool TryTurn(out float degrees)
     {
         degrees = 0f;
@@ -23,33 +39,88 @@ public sealed class EndAim
             return false;
         }
 
+        var list = LevelMgr.Instance.endingEnemies;
+        if (incoming.Length < list.Count)
+        {
+            Array.Resize(ref incoming, list.Count);
+            Array.Resize(ref landsBy, list.Count);
+        }
+
         var frame = player.goPlayer.transform;
         var gun = player.trGun.localPosition;
         var yaw = DragMath.Signed(player.trGun.localEulerAngles.Y);
-        if (!IsAlive(current))
+        var now = Time.time;
+        Count(player, list, frame, gun, now);
+
+        if (current < 0 || current >= list.Count || Remaining(list, current, now) <= 0f)
         {
-            current = Nearest(frame, gun, yaw);
+            current = Choose(list, frame, gun, yaw, now);
         }
 
-        if (current == null)
+        if (current < 0)
         {
             return false;
         }
 
-        var wanted = DragMath.YawTowards(gun, frame.InverseTransformPoint(current.transform.position));
+        var wanted = DragMath.YawTowards(gun, frame.InverseTransformPoint(list[current].transform.position));
         degrees = DragMath.Signed(wanted - yaw);
         return true;
     }
 
-    private static EndingEnemyBase? Nearest(Transform frame, Vector3 gun, float yaw)
+    // The rounds fired since the last look are on their way to the enemy aimed at.
+    private void Count(PlayerMgr player, List<EndingEnemyBase> list, Transform frame, Vector3 gun, float now)
     {
-        EndingEnemyBase? best = null;
+        var rounds = player.bulletLevel;
+        var cost = player.curGunView != null ? Math.Max(1, player.curGunView.cost) : 1;
+        var shots = lastRounds > rounds && player.isShooting ? (lastRounds - rounds + cost - 1) / cost : 0;
+        lastRounds = rounds;
+        if (shots <= 0 || current < 0 || current >= list.Count || list[current] == null)
+        {
+            return;
+        }
+
+        var damage = UpgradeDataMgr.Instance.datas.supassGun.GetAttribute();
+        var flight = Vector3.Distance(gun, frame.InverseTransformPoint(list[current].transform.position)) / ProjectileSpeed;
+        incoming[current] += shots * damage;
+        landsBy[current] = now + flight + LandingSlack;
+    }
+
+    private float Remaining(List<EndingEnemyBase> list, int i, float now)
+    {
+        var e = list[i];
+        if (e == null || e.isDead || !e.gameObject.activeInHierarchy)
+        {
+            return 0f;
+        }
+
+        if (now > landsBy[i])
+        {
+            incoming[i] = 0f;
+        }
+
+        return e.hp - incoming[i];
+    }
+
+    // The living enemy that still needs rounds, nearest in turn; failing that any living one.
+    private int Choose(List<EndingEnemyBase> list, Transform frame, Vector3 gun, float yaw, float now)
+    {
+        var best = -1;
         var bestTurn = float.MaxValue;
-        var list = LevelMgr.Instance.endingEnemies;
+        var fallback = -1;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (!IsAlive(e))
+            if (e == null || e.isDead || !e.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            if (fallback < 0)
+            {
+                fallback = i;
+            }
+
+            if (Remaining(list, i, now) <= 0f)
             {
                 continue;
             }
@@ -57,13 +128,11 @@ public sealed class EndAim
             var turn = MathF.Abs(DragMath.Signed(DragMath.YawTowards(gun, frame.InverseTransformPoint(e.transform.position)) - yaw));
             if (turn < bestTurn)
             {
-                best = e;
+                best = i;
                 bestTurn = turn;
             }
         }
 
-        return best;
+        return best >= 0 ? best : fallback;
     }
-
-    private static bool IsAlive(EndingEnemyBase? e) => e != null && !e.isDead && e.gameObject.activeInHierarchy;
 }

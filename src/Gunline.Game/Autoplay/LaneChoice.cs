@@ -46,7 +46,10 @@ public static class LaneChoice
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            var inside = Math.Clamp((item.Reach - MathF.Abs(x - item.X)) / EdgeFade, 0f, 1f);
+            // A danger counts more the closer the gun is to its line, so that on a road too narrow to clear
+            // it the gun still keeps as far from it as it can.
+            var fade = item.Value < 0f ? item.Reach : EdgeFade;
+            var inside = Math.Clamp((item.Reach - MathF.Abs(x - item.X)) / fade, 0f, 1f);
             if (inside > 0f)
             {
                 score += item.Value * inside * Weight(item.Ahead);

@@ -11,6 +11,9 @@ public sealed class RunPilot
 {
     // About a screen width in half a second: quick, but a drag a hand can make.
     private const float MaxDragPerTick = 36f;
+
+    // At the end every round spent turning is lost: a flick from one enemy to the next.
+    private const float MaxTurnDragPerTick = 100f;
     private const float EdgeMargin = 90f;
     private const float SlideDeadBand = 0.02f;
     private const float TurnDeadBand = 0.4f;
@@ -55,7 +58,7 @@ public sealed class RunPilot
                 return;
             }
 
-            pixels = DragMath.PixelsToTurn(degrees, player.transSpeed, Screen.width);
+            pixels = Math.Clamp(DragMath.PixelsToTurn(degrees, player.transSpeed, Screen.width), -MaxTurnDragPerTick, MaxTurnDragPerTick);
         }
         else
         {
@@ -64,7 +67,7 @@ public sealed class RunPilot
                 return;
             }
 
-            scout.Look(player.spFllow.spline, player.curDis, player.level);
+            scout.Look(player.spFllow.spline, player.curDis, player.level, player.goPlayer.transform);
             var current = player.targetPos.X;
             var lane = LaneChoice.Best(scout.Items, player.minX, player.maxX, current);
             if (MathF.Abs(lane - current) < SlideDeadBand)
@@ -72,10 +75,9 @@ public sealed class RunPilot
                 return;
             }
 
-            pixels = DragMath.PixelsToSlide(lane - current, player.transSpeed, Screen.width);
+            pixels = Math.Clamp(DragMath.PixelsToSlide(lane - current, player.transSpeed, Screen.width), -MaxDragPerTick, MaxDragPerTick);
         }
 
-        pixels = Math.Clamp(pixels, -MaxDragPerTick, MaxDragPerTick);
         var x = finger.Position.X + pixels;
         if (x < EdgeMargin || x > Screen.width - EdgeMargin)
         {

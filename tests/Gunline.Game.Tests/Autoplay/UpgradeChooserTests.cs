@@ -25,7 +25,7 @@ public sealed class UpgradeChooserTests
     }
 
     [Fact]
-    public void Buying_with_plenty_of_gold_follows_surpass_gun_then_start_level_then_cash_income()
+    public void Buying_with_plenty_of_gold_leads_with_surpass_gun_and_stops_the_start_level_at_a_modest_start()
     {
         CurrencyMgr.Instance.Gold = 1_000_000;
         var bought = new List<UpgradeDataType>();
@@ -37,8 +37,8 @@ public sealed class UpgradeChooserTests
         }
 
         Assert.Equal(UpgradeDataType.SurpassGun, bought[0]);
-        Assert.InRange(Datas.supassGun.DataLevel, 22, 26);
-        Assert.InRange(Datas.level.DataLevel, 7, 10);
+        Assert.Equal(6, (int)Datas.level.GetAttribute());
+        Assert.InRange(Datas.supassGun.DataLevel, 26, 29);
         Assert.InRange(Datas.cash.DataLevel, 2, 4);
     }
 
@@ -52,6 +52,17 @@ public sealed class UpgradeChooserTests
 
         // Surpass gun would lead (10 < 4 x 3) but costs 200; start level costs 140.
         Assert.Same(Datas.level, UpgradeChooser.Choose(Datas));
+    }
+
+    [Fact]
+    public void Gold_is_kept_rather_than_spent_on_a_start_level_past_the_useful_one()
+    {
+        Datas.supassGun.DataLevel = 40;
+        Datas.cash.DataLevel = 40;
+        Datas.level.DataLevel = 5;
+        CurrencyMgr.Instance.Gold = 10_000;
+
+        Assert.Null(UpgradeChooser.Choose(Datas));
     }
 
     [Fact]

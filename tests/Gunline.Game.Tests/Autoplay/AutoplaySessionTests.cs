@@ -1,0 +1,104 @@
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Tests.Core;
+
+namespace Gunline.Game.Tests.Autoplay;
+
+[Collection("Game")]
+public sealed class AutoplaySessionTests : IDisposable
+{
+    // A run takes about a minute of game time; far more than that means the player is stuck.
+    private const int TicksPerRunLimit = 60 * 150;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gunline-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplaySessionTests()
+    {
+        FreshWorld.Start();
+        Log.ResetCounters();
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private sealed record Session(int Runs, int Wins, int Losses, int Level, int Gold, long Ticks, string Ends);
+
+    /// <summary>A fresh process, as far as the game can tell: a fresh engine over the preference file, seeded.</summary>
+    private Session Play(int seed, int runs)
+    {
+        EngineLoop.Reset();
+        Log.ClearCaptured();
+        Directory.CreateDirectory(folder);
+        PreferenceStore.Open(Path.Combine(folder, "prefs.json"));
+        Random.InitState(seed);
+        GameSession.Begin();
+        GameSession.AttachAutoplay();
+
+        var ends = new System.Text.StringBuilder();
+        long ticks = 0;
+        var finished = 0;
+        while (GameSession.Runs.RunsFinished < runs && ticks < (long)TicksPerRunLimit * runs)
+        {
+            EngineLoop.Run(1);
+            ticks++;
+            if (GameSession.Runs.RunsFinished != finished)
+            {
+                finished = GameSession.Runs.RunsFinished;
+                ends.Append(ticks).Append(':').Append(GameSession.Level).Append(':').Append(GameSession.Gold).Append(' ');
+            }
+        }
+
+        var tally = GameSession.Runs;
+        return new Session(tally.RunsFinished, tally.Wins, tally.Losses, GameSession.Level, GameSession.Gold, ticks, ends.ToString());
+    }
+
+    [Fact]
+    public void Automatic_runs_finish_headless_without_an_error_line_and_leave_their_progress_saved()
+    {
+        var session = Play(1, 3);
+
+        Assert.True(Log.ErrorCount == 0 && Log.ExceptionCount == 0, string.Join("\n", FreshWorld.Lines(LogLevel.Error)));
+        Assert.Equal(3, session.Runs);
+        Assert.Equal(3, session.Wins + session.Losses);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(session.Level, LocalSave.GetInt(LevelMgr.LEVEL, 1));
+        Assert.Equal(session.Gold, LocalSave.GetInt(CurrencyMgr.GOLD, 0));
+
+        // Gold was earned and spent on the main screen, by its buttons.
+        Assert.True(UpgradeDataMgr.Instance.datas.supassGun.DataLevel > 0, "no upgrade bought: " + session);
+    }
+
+    [Fact]
+    public void A_new_session_over_the_same_preferences_goes_on_from_the_saved_level_and_gold()
+    {
+        var first = Play(3, 2);
+        var savedSurpass = UpgradeDataMgr.Instance.datas.supassGun.DataLevel;
+
+        EngineLoop.Reset();
+        PreferenceStore.Open(Path.Combine(folder, "prefs.json"));
+        GameSession.Begin();
+        EngineLoop.Run(30);
+
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(first.Level, LevelMgr.Instance.Level);
+        Assert.Equal(first.Gold, CurrencyMgr.Instance.Gold);
+        Assert.Equal(savedSurpass, UpgradeDataMgr.Instance.datas.supassGun.DataLevel);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_session_tick_for_tick()
+    {
+        var a = Play(7, 1);
+        Directory.Delete(folder, true);
+        var b = Play(7, 1);
+
+        Assert.Equal(1, a.Runs);
+        Assert.Equal(a, b);
+    }
+}
