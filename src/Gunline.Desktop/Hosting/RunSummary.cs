@@ -68,6 +68,13 @@ public sealed class RunSummary
         w.WriteNumber("losses", Game.Losses);
         w.WriteNumber("level", Game.Level);
         w.WriteNumber("gold", Game.Gold);
+        w.WriteNumber("doubledCollects", Game.DoubledCollects);
+        w.WriteNumber("poolFree", Game.PoolFree);
+        w.WriteNumber("poolFreeMax", Game.PoolFreeMax);
+        w.WriteNumber("liveObjects", Game.LiveObjects);
+        w.WriteNumber("liveObjectsMax", Game.LiveObjectsMax);
+        w.WriteNumber("workingSetAfterRun50", Game.WorkingSetAfterRun50);
+        w.WriteNumber("workingSetAtEnd", Game.WorkingSetAtEnd);
         w.WriteNumber("errorLines", ErrorLines);
         w.WriteNumber("exceptions", Exceptions);
         w.WriteNumber("exceptionsEscaped", ExceptionsEscaped);

@@ -67,7 +67,12 @@ internal sealed class FrameLoop
                 }
                 else
                 {
-                    pointer.Read(screenBox, finger);
+                    // The automatic player owns the one pointer; the mouse would fight it.
+                    if (!options.Autoplay)
+                    {
+                        pointer.Read(screenBox, finger);
+                    }
+
                     RunTicks(clock.Advance(elapsed));
                 }
             }
