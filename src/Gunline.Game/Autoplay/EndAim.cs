@@ -46,9 +46,12 @@ public sealed class EndAim
             Array.Resize(ref landsBy, list.Count);
         }
 
+        // Rounds leave from the muzzle along its own forward, which need not be the gun's: aim that line.
         var frame = player.goPlayer.transform;
-        var gun = player.trGun.localPosition;
-        var yaw = DragMath.Signed(player.trGun.localEulerAngles.Y);
+        var muzzle = player.curGunView != null && player.curGunView.shootPoint != null ? player.curGunView.shootPoint : player.trGun;
+        var gun = frame.InverseTransformPoint(muzzle.position);
+        var heading = frame.InverseTransformDirection(muzzle.forward);
+        var yaw = DragMath.YawTowards(Vector3.Zero, heading);
         var now = Time.time;
         Count(player, list, frame, gun, now);
 
