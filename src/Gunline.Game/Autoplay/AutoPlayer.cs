@@ -20,8 +20,8 @@ public sealed class AutoPlayer
     public AutoPlayer()
     {
         onEndOfTick = Step;
-        main = new MainScreenPilot(finger);
         run = new RunPilot(finger);
+        main = new MainScreenPilot(finger, run);
         results = new ResultsPilot(finger);
     }
 

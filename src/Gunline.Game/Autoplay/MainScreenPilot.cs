@@ -1,3 +1,4 @@
+using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
 
@@ -17,6 +18,7 @@ public sealed class MainScreenPilot
     private const int GiveUpTicks = 300;
 
     private readonly Finger finger;
+    private readonly RunPilot run;
     private readonly TapTarget tap = new();
     private int wait;
     private int purchases;
@@ -25,7 +27,11 @@ public sealed class MainScreenPilot
     private int purchaseTimer = -1;
     private bool buyingDone;
 
-    public MainScreenPilot(Finger finger) => this.finger = finger;
+    public MainScreenPilot(Finger finger, RunPilot run)
+    {
+        this.finger = finger;
+        this.run = run;
+    }
 
     public void Enter()
     {
@@ -74,7 +80,8 @@ public sealed class MainScreenPilot
 
         if (!buyingDone && purchases < MaxPurchasesPerVisit)
         {
-            var choice = UpgradeChooser.Choose(UpgradeDataMgr.Instance.datas);
+            var limit = UpgradeChooser.StartLevelLimit(RoadScout.LockLevel(PlayerMgr.Instance), run.LastRoadGain);
+            var choice = UpgradeChooser.Choose(UpgradeDataMgr.Instance.datas, limit);
             if (choice != null)
             {
                 if (tap.TryTap(finger, ButtonOf(window, choice)))

@@ -26,8 +26,8 @@ public sealed class RoadScout
     // The aiming ray must meet the enemy's hit box, one unit wide.
     private const float AimReach = 0.35f;
 
-    // Some pickups cannot be dodged on a narrow road: stop short of the lock by a few levels.
-    private const int LockMargin = 3;
+    /// <summary>Some pickups cannot be dodged on a narrow road: the gun stops short of the lock by this many levels.</summary>
+    public const int LockMargin = 3;
 
     // To dodge a pickup the gun must clear its trigger: half the gun's width plus half the trigger's, and a margin.
     private const float PickupTouch = 0.8f;

@@ -19,17 +19,27 @@ public sealed class RunPilot
     private const float TurnDeadBand = 0.4f;
     private const int RegripTicks = 2;
 
+    // Roughly what a fresh player's run collects on the road.
+    private const int TypicalRoadGain = 50;
+
     private static readonly Vector2[] grips = { new(0.5f, 0.4f), new(0.5f, 0.25f), new(0.35f, 0.5f), new(0.65f, 0.5f) };
 
     private readonly Finger finger;
     private readonly RoadScout scout = new();
     private readonly EndAim aim = new();
     private int regrip;
+    private int startLevel;
+    private bool ended;
 
     public RunPilot(Finger finger) => this.finger = finger;
 
+    /// <summary>What the road added to the gun level in the last run that reached its end; before any, a typical run's.</summary>
+    public int LastRoadGain { get; private set; } = TypicalRoadGain;
+
     public void Enter()
     {
+        startLevel = PlayerMgr.Instance.level;
+        ended = false;
         scout.Survey();
         aim.Forget();
         regrip = Random.Range(6, 18);
@@ -53,6 +63,12 @@ public sealed class RunPilot
         float pixels;
         if (player.isEnd)
         {
+            if (!ended)
+            {
+                ended = true;
+                LastRoadGain = player.level - startLevel;
+            }
+
             if (!aim.TryTurn(out var degrees) || MathF.Abs(degrees) < TurnDeadBand)
             {
                 return;

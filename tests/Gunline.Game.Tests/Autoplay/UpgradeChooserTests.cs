@@ -21,7 +21,7 @@ public sealed class UpgradeChooserTests
     {
         CurrencyMgr.Instance.Gold = 99;
 
-        Assert.Null(UpgradeChooser.Choose(Datas));
+        Assert.Null(UpgradeChooser.Choose(Datas, UpgradeChooser.ModestStartLevel));
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class UpgradeChooserTests
         var bought = new List<UpgradeDataType>();
         for (var i = 0; i < 36; i++)
         {
-            var choice = UpgradeChooser.Choose(Datas)!;
+            var choice = UpgradeChooser.Choose(Datas, UpgradeChooser.ModestStartLevel)!;
             bought.Add(choice.DataType);
             choice.TryUpgrade();
         }
@@ -51,7 +51,7 @@ public sealed class UpgradeChooserTests
         CurrencyMgr.Instance.Gold = 150;
 
         // Surpass gun would lead (10 < 4 x 3) but costs 200; start level costs 140.
-        Assert.Same(Datas.level, UpgradeChooser.Choose(Datas));
+        Assert.Same(Datas.level, UpgradeChooser.Choose(Datas, UpgradeChooser.ModestStartLevel));
     }
 
     [Fact]
@@ -62,7 +62,27 @@ public sealed class UpgradeChooserTests
         Datas.level.DataLevel = 5;
         CurrencyMgr.Instance.Gold = 10_000;
 
-        Assert.Null(UpgradeChooser.Choose(Datas));
+        Assert.Null(UpgradeChooser.Choose(Datas, UpgradeChooser.ModestStartLevel));
+    }
+
+    [Fact]
+    public void Without_a_lock_the_start_level_is_bought_like_the_others()
+    {
+        Datas.supassGun.DataLevel = 40;
+        Datas.cash.DataLevel = 40;
+        Datas.level.DataLevel = 20;
+        CurrencyMgr.Instance.Gold = 10_000;
+
+        Assert.Same(Datas.level, UpgradeChooser.Choose(Datas, UpgradeChooser.StartLevelLimit(int.MaxValue, 60)));
+    }
+
+    [Theory]
+    [InlineData(120, 60, 57)]
+    [InlineData(55, 60, UpgradeChooser.ModestStartLevel)]
+    [InlineData(80, 40, 37)]
+    public void The_start_level_is_worth_raising_while_start_and_road_stay_short_of_the_lock(int lockLevel, int roadGain, int limit)
+    {
+        Assert.Equal(limit, UpgradeChooser.StartLevelLimit(lockLevel, roadGain));
     }
 
     [Fact]
@@ -71,6 +91,6 @@ public sealed class UpgradeChooserTests
         Datas.supassGun.DataLevel = 40;
         CurrencyMgr.Instance.Gold = 10_000;
 
-        Assert.NotSame(Datas.supassGun, UpgradeChooser.Choose(Datas));
+        Assert.NotSame(Datas.supassGun, UpgradeChooser.Choose(Datas, UpgradeChooser.ModestStartLevel));
     }
 }
