@@ -36,7 +36,7 @@ public static class PhysicsBench
     {
         public static int hits;
 
-        protected override void OnTriggerEnter(Collider other) => hits++;
+        protected internal override void OnTriggerEnter(Collider other) => hits++;
     }
 
     public static void Run()

@@ -36,7 +36,7 @@ public static class EngineLoop
             Routines.StepEndOfFrame();
             World.FreeDestroyed();
             PreferenceStore.FlushIfDirty();
-            EndOfTick?.Invoke();
+            RaiseEndOfTick();
         }
         finally
         {
@@ -56,7 +56,9 @@ public static class EngineLoop
     /// <summary>Runs ticks of 1/60 s until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public static void RunSeconds(float seconds) => Run((int)MathF.Ceiling((seconds * 60f) - 1e-3f));
 
-    private static void RunStarts()
+    internal static void RaiseEndOfTick() => EndOfTick?.Invoke();
+
+    internal static void RunStarts()
     {
         var list = World.pendingStart;
         var count = list.Count;
@@ -86,7 +88,7 @@ public static class EngineLoop
         list.RemoveRange(0, count);
     }
 
-    private static void RunUpdates(BehaviourHooks hook)
+    internal static void RunUpdates(BehaviourHooks hook)
     {
         var list = World.behaviours;
         var count = list.Count;

@@ -17,7 +17,7 @@ internal static class PhysicsStep
     internal static readonly List<Rigidbody> bodies = new(256);
     internal static readonly List<DistanceJoint> joints = new(64);
 
-    private static readonly List<SolverContact> contacts = BodySolver.contacts;
+    internal static readonly List<SolverContact> contacts = BodySolver.contacts;
     private static readonly Dictionary<ulong, PairState> pairs = new(1024);
     private static readonly List<PairHit> hits = new(512);
     private static readonly List<PairHit> enters = new(128);
@@ -31,8 +31,8 @@ internal static class PhysicsStep
     private static readonly List<(int a, int b)> candidates = new(2048);
     private static Collider[] active = new Collider[1024];
     private static int activeCount;
-    private static int frame;
-    private static int bodyStamp;
+    internal static int frame;
+    internal static int bodyStamp;
     private static bool collidersFreed;
     private static bool bodiesFreed;
     private static bool jointsFreed;
@@ -152,7 +152,7 @@ internal static class PhysicsStep
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
-    private static void Compact()
+    internal static void Compact()
     {
         if (collidersFreed)
         {
@@ -173,7 +173,7 @@ internal static class PhysicsStep
         }
     }
 
-    private static void GatherColliders()
+    internal static void GatherColliders()
     {
         if (active.Length < colliders.Count)
         {
@@ -227,7 +227,7 @@ internal static class PhysicsStep
         return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
     }
 
-    private static void FindOverlaps()
+    internal static void FindOverlaps()
     {
         hits.Clear();
         contacts.Clear();
@@ -400,7 +400,7 @@ internal static class PhysicsStep
         return found;
     }
 
-    private static void RecordSweepOrigins()
+    internal static void RecordSweepOrigins()
     {
         for (var i = 0; i < activeCount; i++)
         {
@@ -420,7 +420,7 @@ internal static class PhysicsStep
         }
     }
 
-    private static void DeliverEvents()
+    internal static void DeliverEvents()
     {
         enters.Clear();
         var hitSpan = CollectionsMarshal.AsSpan(hits);
