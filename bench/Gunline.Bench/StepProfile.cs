@@ -97,28 +97,16 @@ public sealed class StepProfile
 
     private void Physics()
     {
-        PhysicsStep.frame++;
-        PhysicsStep.Compact();
         var dt = Time.deltaTime;
-        BodySolver.Read(PhysicsStep.bodies, PhysicsStep.joints, PhysicsStep.bodyStamp, dt);
+        PhysicsStep.ReadBodies(dt);
         Lap();
-        if (dt > 0f)
-        {
-            BodySolver.Integrate(dt);
-            BodySolver.Write();
-        }
-
+        PhysicsStep.MoveBodies(dt);
         Lap();
         PhysicsStep.GatherColliders();
         Lap();
         PhysicsStep.FindOverlaps();
         Lap();
-        if (dt > 0f && PhysicsStep.contacts.Count + PhysicsStep.joints.Count > 0)
-        {
-            BodySolver.Solve(PhysicsStep.joints, dt);
-            BodySolver.Write();
-        }
-
+        PhysicsStep.ResolveContacts(dt);
         Lap();
         BodySolver.UpdateSleep(PhysicsStep.frame, dt);
         Lap();

@@ -123,6 +123,10 @@ internal static class World
                 {
                     deadBehaviours++;
                 }
+                else if (c is Rigidbody)
+                {
+                    PhysicsStep.figureStamp++;
+                }
 
                 destroyQueue.Add(c);
                 break;
@@ -152,6 +156,10 @@ internal static class World
                 if (c is Behaviour)
                 {
                     deadBehaviours++;
+                }
+                else if (c is Rigidbody)
+                {
+                    PhysicsStep.figureStamp++;
                 }
             }
         }

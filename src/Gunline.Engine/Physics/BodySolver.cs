@@ -36,19 +36,22 @@ internal static class BodySolver
     /// <summary>World centre of mass.</summary>
     internal static Vector3 Center(Rigidbody b) => b.pose + Vector3.Transform(b.localCenter, b.poseRotation);
 
-    internal static void Read(List<Rigidbody> bodies, List<DistanceJoint> joints, int stamp, float dt)
+    /// <summary>Reads the poses of the listed bodies, dropping from the list those no longer active.</summary>
+    internal static void Read(List<Rigidbody> bodies, int stamp, float dt)
     {
         dynamicBodies.Clear();
+        var kept = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            b.islandParent = b;
             if (b.destroyed || !b.m_gameObject.activeInHierarchy)
             {
                 b.poseValid = false;
+                b.listed = false;
                 continue;
             }
 
+            bodies[kept++] = b;
             var t = b.transform;
             if (b.isKinematic)
             {
@@ -80,20 +83,55 @@ internal static class BodySolver
             InsertByDepth(b);
         }
 
+        bodies.RemoveRange(kept, bodies.Count - kept);
+    }
+
+    /// <summary>
+    /// Groups every registered body into linked figures through every registered link, active or not. Only
+    /// needed when a link or a body came, went or was re-linked.
+    /// </summary>
+    internal static void GroupFigures(List<Rigidbody> bodies, List<DistanceJoint> joints, int stamp)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.islandParent = b;
+        }
+
         for (var i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            var own = j.GetComponent<Rigidbody>();
-            if (own is not null && j.connectedBody is not null && !j.connectedBody.destroyed)
+            var own = j.OwnBody(stamp);
+            var other = j.connectedBody;
+            if (own is not null && other is not null && !other.destroyed)
             {
                 var x = Root(own);
-                var y = Root(j.connectedBody);
+                var y = Root(other);
                 if (!ReferenceEquals(x, y))
                 {
                     y.islandParent = x;
                 }
             }
         }
+    }
+
+    /// <summary>Drops from the list the links no longer active.</summary>
+    internal static void ReadJoints(List<DistanceJoint> joints)
+    {
+        var kept = 0;
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.destroyed || !j.m_gameObject.activeInHierarchy)
+            {
+                j.listed = false;
+                continue;
+            }
+
+            joints[kept++] = j;
+        }
+
+        joints.RemoveRange(kept, joints.Count - kept);
     }
 
     /// <summary>Whether two bodies belong to one linked figure (they do not collide with each other).</summary>
@@ -398,7 +436,7 @@ internal static class BodySolver
             return false;
         }
 
-        var own = j.GetComponent<Rigidbody>();
+        var own = j.OwnBody(PhysicsStep.figureStamp);
         if (own is null || !own.poseValid)
         {
             return false;

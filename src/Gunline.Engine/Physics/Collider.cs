@@ -43,6 +43,10 @@ public abstract class Collider : Component
     [NotCloned]
     internal bool registered;
 
+    /// <summary>In the physics step's list of colliders that may take part.</summary>
+    [NotCloned]
+    internal bool listed;
+
     [NotCloned]
     internal bool stepActive;
 
@@ -190,6 +194,7 @@ public abstract class Collider : Component
         else
         {
             sweepValid = false;
+            PhysicsStep.List(this);
         }
     }
 
@@ -200,14 +205,13 @@ public abstract class Collider : Component
         if (active)
         {
             sweepValid = false;
+            PhysicsStep.List(this);
         }
         else
         {
             Leave();
         }
     }
-
-    internal protected override void OnFreed() => PhysicsStep.Unregister(this);
 
     private void Leave()
     {

@@ -9,8 +9,32 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class DistanceJoint : Component
 {
+    private Rigidbody? m_connectedBody;
+
+    [NotCloned]
+    internal bool registered;
+
+    /// <summary>In the physics step's list of links that may be active.</summary>
+    [NotCloned]
+    internal bool listed;
+
+    /// <summary>The body on this object, as found when <see cref="ownStamp"/> was the figure stamp.</summary>
+    [NotCloned]
+    internal Rigidbody? ownBody;
+
+    [NotCloned]
+    internal int ownStamp = -1;
+
     /// <summary>The body at the other end; none for a fixed point in the world.</summary>
-    public Rigidbody? connectedBody;
+    public Rigidbody? connectedBody
+    {
+        get => m_connectedBody;
+        set
+        {
+            m_connectedBody = value;
+            PhysicsStep.figureStamp++;
+        }
+    }
 
     /// <summary>Anchor on this body, in its local frame.</summary>
     public Vector3 anchor;
@@ -30,4 +54,24 @@ public sealed class DistanceJoint : Component
     internal protected override void OnAttached() => PhysicsStep.Register(this);
 
     internal protected override void OnFreed() => PhysicsStep.Unregister(this);
+
+    internal protected override void OnActivityChanged(bool active)
+    {
+        if (active)
+        {
+            PhysicsStep.List(this);
+        }
+    }
+
+    /// <summary>The live body on this object (cached while the figure stamp holds).</summary>
+    internal Rigidbody? OwnBody(int stamp)
+    {
+        if (ownStamp != stamp)
+        {
+            ownBody = GetComponent<Rigidbody>();
+            ownStamp = stamp;
+        }
+
+        return ownBody;
+    }
 }

@@ -13,11 +13,25 @@ namespace Gunline.Engine;
 internal static class PhysicsStep
 {
 
+    /// <summary>
+    /// Every collider that may take part, in creation order: all that do, and those that stopped since the last
+    /// step, which drops them. Activation and enabling list a collider again, so inactive ones cost nothing.
+    /// </summary>
     internal static readonly List<Collider> colliders = new(1024);
+
+    /// <summary>Every registered body, in creation order.</summary>
     internal static readonly List<Rigidbody> bodies = new(256);
+
+    /// <summary>The bodies that may be active, kept like <see cref="colliders"/>.</summary>
+    internal static readonly List<Rigidbody> liveBodies = new(256);
+
+    /// <summary>Every registered link, in creation order.</summary>
     internal static readonly List<DistanceJoint> joints = new(64);
 
-    internal static readonly List<SolverContact> contacts = BodySolver.contacts;
+    /// <summary>The links that may be active, kept like <see cref="colliders"/>.</summary>
+    internal static readonly List<DistanceJoint> liveJoints = new(64);
+
+    private static readonly List<SolverContact> contacts = BodySolver.contacts;
     private static readonly Dictionary<ulong, PairState> pairs = new(1024);
     private static readonly List<PairHit> hits = new(512);
     private static readonly List<PairHit> enters = new(128);
@@ -32,8 +46,11 @@ internal static class PhysicsStep
     private static Collider[] active = new Collider[1024];
     private static int activeCount;
     internal static int frame;
-    internal static int bodyStamp;
-    private static bool collidersFreed;
+    private static int bodyStamp;
+
+    /// <summary>Bumped by every change that can regroup the linked figures: links, bodies, their destruction.</summary>
+    internal static int figureStamp;
+    private static int figuresBuilt = -1;
     private static bool bodiesFreed;
     private static bool jointsFreed;
 
@@ -48,26 +65,66 @@ internal static class PhysicsStep
 
         c.registered = true;
         c.sweepValid = false;
-        InsertById(colliders, c);
+        List(c);
     }
 
-    internal static void Unregister(Collider c) => collidersFreed = true;
+    /// <summary>Lists a collider that may have started to take part.</summary>
+    internal static void List(Collider c)
+    {
+        if (c.registered && !c.listed && !c.destroyed)
+        {
+            c.listed = true;
+            InsertById(colliders, c);
+        }
+    }
 
     internal static void Register(Rigidbody b)
     {
         InsertById(bodies, b);
+        b.registered = true;
+        List(b);
         bodyStamp++;
+        figureStamp++;
+    }
+
+    internal static void List(Rigidbody b)
+    {
+        if (b.registered && !b.listed && !b.destroyed)
+        {
+            b.listed = true;
+            InsertById(liveBodies, b);
+        }
     }
 
     internal static void Unregister(Rigidbody b)
     {
         bodiesFreed = true;
         bodyStamp++;
+        figureStamp++;
     }
 
-    internal static void Register(DistanceJoint j) => InsertById(joints, j);
+    internal static void Register(DistanceJoint j)
+    {
+        InsertById(joints, j);
+        j.registered = true;
+        List(j);
+        figureStamp++;
+    }
 
-    internal static void Unregister(DistanceJoint j) => jointsFreed = true;
+    internal static void List(DistanceJoint j)
+    {
+        if (j.registered && !j.listed && !j.destroyed)
+        {
+            j.listed = true;
+            InsertById(liveJoints, j);
+        }
+    }
+
+    internal static void Unregister(DistanceJoint j)
+    {
+        jointsFreed = true;
+        figureStamp++;
+    }
 
     /// <summary>Forgets the sweep origins of every collider in the hierarchy of <paramref name="t"/>.</summary>
     internal static void ResetSweeps(Transform t)
@@ -98,38 +155,67 @@ internal static class PhysicsStep
         where T : Object
     {
         var id = item.GetInstanceID();
-        var i = list.Count;
-        while (i > 0 && list[i - 1].GetInstanceID() > id)
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
         {
-            i--;
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].GetInstanceID() > id)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid + 1;
+            }
         }
 
-        list.Insert(i, item);
+        list.Insert(lo, item);
     }
 
     internal static void Step()
     {
+        var dt = Time.deltaTime;
+        ReadBodies(dt);
+        MoveBodies(dt);
+        GatherColliders();
+        FindOverlaps();
+        ResolveContacts(dt);
+        BodySolver.UpdateSleep(frame, dt);
+        RecordSweepOrigins();
+        DeliverEvents();
+    }
+
+    internal static void ReadBodies(float dt)
+    {
         frame++;
         Compact();
-        var dt = Time.deltaTime;
-        BodySolver.Read(bodies, joints, bodyStamp, dt);
+        BodySolver.Read(liveBodies, bodyStamp, dt);
+        if (figuresBuilt != figureStamp)
+        {
+            BodySolver.GroupFigures(bodies, joints, figureStamp);
+            figuresBuilt = figureStamp;
+        }
+
+        BodySolver.ReadJoints(liveJoints);
+    }
+
+    internal static void MoveBodies(float dt)
+    {
         if (dt > 0f)
         {
             BodySolver.Integrate(dt);
             BodySolver.Write();
         }
+    }
 
-        GatherColliders();
-        FindOverlaps();
+    internal static void ResolveContacts(float dt)
+    {
+        // Every registered link counts here, not just the active ones: the second write then happens as before.
         if (dt > 0f && contacts.Count + joints.Count > 0)
         {
-            BodySolver.Solve(joints, dt);
+            BodySolver.Solve(liveJoints, dt);
             BodySolver.Write();
         }
-
-        BodySolver.UpdateSleep(frame, dt);
-        RecordSweepOrigins();
-        DeliverEvents();
     }
 
     internal static void Reset()
@@ -138,7 +224,9 @@ internal static class PhysicsStep
         World.Reparented += OnReparented;
         colliders.Clear();
         bodies.Clear();
+        liveBodies.Clear();
         joints.Clear();
+        liveJoints.Clear();
         pairs.Clear();
         hits.Clear();
         enters.Clear();
@@ -148,18 +236,13 @@ internal static class PhysicsStep
         activeCount = 0;
         frame = 0;
         bodyStamp++;
-        collidersFreed = bodiesFreed = jointsFreed = false;
+        figureStamp++;
+        bodiesFreed = jointsFreed = false;
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
-    internal static void Compact()
+    private static void Compact()
     {
-        if (collidersFreed)
-        {
-            colliders.RemoveAll(static c => c.destroyed);
-            collidersFreed = false;
-        }
-
         if (bodiesFreed)
         {
             bodies.RemoveAll(static b => b.destroyed);
@@ -183,16 +266,19 @@ internal static class PhysicsStep
 
         Array.Clear(active, 0, activeCount);
         activeCount = 0;
+        var kept = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.Participates)
             {
+                c.listed = false;
                 c.stepActive = false;
                 c.sweepValid = false;
                 continue;
             }
 
+            colliders[kept++] = c;
             c.UpdateShapes();
             c.stepActive = true;
             if (c.bodyStamp != bodyStamp)
@@ -218,6 +304,8 @@ internal static class PhysicsStep
 
             active[activeCount++] = c;
         }
+
+        colliders.RemoveRange(kept, colliders.Count - kept);
     }
 
     private static ulong Key(Object a, Object b)

@@ -91,6 +91,13 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal bool figureWakes;
 
+    [NotCloned]
+    internal bool registered;
+
+    /// <summary>In the physics step's list of bodies that may be active.</summary>
+    [NotCloned]
+    internal bool listed;
+
     /// <summary>Linear velocity in units per second; setting it wakes the body.</summary>
     public Vector3 velocity
     {
@@ -215,5 +222,9 @@ public sealed class Rigidbody : Component
     {
         poseValid = false;
         WakeUp();
+        if (active)
+        {
+            PhysicsStep.List(this);
+        }
     }
 }
