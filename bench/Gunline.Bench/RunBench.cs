@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Gunline.Engine;
 using Gunline.Game;
 using Gunline.Game.Core;
@@ -18,14 +19,21 @@ namespace Gunline.Bench;
 public static class RunBench
 {
     private const int MaxTicksPerRun = 20000;
+    private const int EndingCycle = 5;
+    private const int WarmUpRuns = 25;
     private static readonly Vector2 Finger = new(540f, 700f);
 
     public static void Run(int runs, int seed, bool steps)
     {
         Boot(seed);
 
-        // One untimed run first, so that the code measured is the optimised code and the level has been played.
-        PlayRuns(1, null, null);
+        // Untimed runs first, five of each ending: the runtime recompiles hot methods, with profile data, a while
+        // (of wall time) after they got hot, which at this speed takes many runs; rare paths get hot late.
+        PlayRuns(WarmUpRuns - EndingCycle, null, null);
+        var compiled = JitInfo.GetCompiledMethodCount();
+        PlayRuns(EndingCycle, null, null);
+        Console.WriteLine($"warm-up: {WarmUpRuns} runs, {JitInfo.GetCompiledMethodCount() - compiled} methods compiled in the last {EndingCycle}");
+        compiled = JitInfo.GetCompiledMethodCount();
         Measure("main screen", 600, 3000, null);
         StepProfile? profile = null;
         if (steps)
@@ -44,6 +52,7 @@ public static class RunBench
         Console.WriteLine($"runs: {runs} runs ({wins} won), {sorted.Length} run ticks, {watch.Elapsed.TotalSeconds:F1} s, end level {LevelMgr.Instance.Level}, gold {CurrencyMgr.Instance.Gold}, fingerprint {fingerprint:X}");
         Console.WriteLine($"run ticks: median {sorted[sorted.Length / 2]:F1} µs, mean {sorted.Average():F1} µs, p99 {sorted[(int)(sorted.Length * 0.99)]:F1} µs, max {sorted[^1]:F1} µs, {bytes / (double)sorted.Length:F1} bytes/tick");
         profile?.Print("run ticks");
+        Console.WriteLine($"methods compiled while measuring: {JitInfo.GetCompiledMethodCount() - compiled}");
     }
 
     /// <summary>Plays whole runs from the main screen back to it; times the ticks spent in battle into <paramref name="samples"/>.</summary>

@@ -17,7 +17,10 @@ public sealed class StepProfile
         "free", "prefs",
     };
 
+    private const int MaxTicks = 60000;
+
     private readonly double[] totals = new double[names.Length];
+    private readonly double[] laps = new double[MaxTicks * names.Length];
     private int ticks;
     private long mark;
     private int step;
@@ -72,8 +75,41 @@ public sealed class StepProfile
         }
     }
 
-    /// <summary>Prints the mean cost of each step per tick, largest first.</summary>
+    /// <summary>Prints the mean cost of each step per tick, largest first, over all ticks and over the slowest 1%.</summary>
     public void Print(string title)
+    {
+        Print(title, totals, ticks);
+        var recorded = Math.Min(ticks, MaxTicks);
+        var sums = new double[recorded];
+        for (var t = 0; t < recorded; t++)
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                sums[t] += laps[(t * names.Length) + i];
+            }
+        }
+
+        var sorted = (double[])sums.Clone();
+        Array.Sort(sorted);
+        var limit = sorted[(int)(recorded * 0.99)];
+        var slow = new double[names.Length];
+        var count = 0;
+        for (var t = 0; t < recorded; t++)
+        {
+            if (sums[t] >= limit)
+            {
+                count++;
+                for (var i = 0; i < names.Length; i++)
+                {
+                    slow[i] += laps[(t * names.Length) + i];
+                }
+            }
+        }
+
+        Print(title + ", slowest 1%", slow, count);
+    }
+
+    private static void Print(string title, double[] totals, int ticks)
     {
         var order = new int[names.Length];
         for (var i = 0; i < order.Length; i++)
@@ -91,7 +127,10 @@ public sealed class StepProfile
         Console.WriteLine($"{title}: steps, mean µs per tick over {ticks} ticks (sum {sum / ticks:F1})");
         foreach (var i in order)
         {
-            Console.WriteLine($"  {names[i],-18} {totals[i] / ticks,8:F1}");
+            if (totals[i] / ticks >= 0.05)
+            {
+                Console.WriteLine($"  {names[i],-18} {totals[i] / ticks,8:F1}");
+            }
         }
     }
 
@@ -119,7 +158,14 @@ public sealed class StepProfile
     private void Lap()
     {
         var now = Stopwatch.GetTimestamp();
-        totals[step++] += Stopwatch.GetElapsedTime(mark, now).TotalMicroseconds;
+        var micros = Stopwatch.GetElapsedTime(mark, now).TotalMicroseconds;
+        totals[step] += micros;
+        if (ticks < MaxTicks)
+        {
+            laps[(ticks * names.Length) + step] = micros;
+        }
+
+        step++;
         mark = now;
     }
 }

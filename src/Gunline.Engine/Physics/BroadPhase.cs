@@ -1,160 +1,195 @@
-using System.Numerics;
-
 namespace Gunline.Engine;
 
 /// <summary>
-/// Finds pairs of colliders whose bounds overlap with a spatial hash of uniform cells; colliders that cover many
-/// cells (long road pieces, a ribbon) are checked against everything instead. A pair is reported once, from the
-/// cell holding the low corner of the two bounds' intersection, in insertion order. Allocation-free once warm.
+/// Finds the pairs of colliders whose bounds overlap by sweep and prune along one axis. The colliders that stand
+/// still are sorted once, when that set changes; only the others (movers) are sorted each step. Pairs of two still
+/// colliders are never reported. Allocation-free once warm.
 /// </summary>
 internal sealed class BroadPhase
 {
-    private const float CellSize = 2f;
-    private const float InverseCell = 1f / CellSize;
-    private const int MaxCells = 64;
-    private const int BucketCount = 4096;
-    private const int Limit = 1 << 20;
+    private Collider[] still = new Collider[256];
+    private Aabb[] stillBounds = new Aabb[256];
+    private float[] stillKeys = new float[256];
+    private int stillCount;
+    private int axis = 2;
 
-    private readonly int[] heads = new int[BucketCount];
-    private int[] next = new int[2048];
-    private int[] owner = new int[2048];
-    private Int3[] cellOf = new Int3[2048];
-    private int entries;
-    private int[] big = new int[64];
-    private bool[] isBig = new bool[1024];
-    private Aabb[] boxes = new Aabb[1024];
-    private int bigCount;
+    private int[] order = new int[256];
+    private float[] movingKeys = new float[256];
+    private int[] openMovers = new int[64];
+    private int[] openStill = new int[64];
 
-    private struct Int3
+    /// <summary>Number of still colliders.</summary>
+    public int StillCount => stillCount;
+
+    /// <summary>Replaces the still colliders (their bounds are read now) and picks the sweep axis from their spread.</summary>
+    public void SetStill(Collider[] colliders, int count)
     {
-        public int x;
-        public int y;
-        public int z;
+        Array.Clear(still, 0, stillCount);
+        stillCount = count;
+        if (still.Length < count)
+        {
+            var size = Math.Max(count, still.Length * 2);
+            still = new Collider[size];
+            stillBounds = new Aabb[size];
+            stillKeys = new float[size];
+        }
+
+        var lo = new System.Numerics.Vector3(float.MaxValue);
+        var hi = new System.Numerics.Vector3(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            var centre = (colliders[i].stepBounds.min + colliders[i].stepBounds.max) * 0.5f;
+            if (float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z))
+            {
+                lo = System.Numerics.Vector3.Min(lo, centre);
+                hi = System.Numerics.Vector3.Max(hi, centre);
+            }
+        }
+
+        var spread = hi - lo;
+
+        axis = count == 0 || (spread.Z >= spread.X && spread.Z >= spread.Y) ? 2 : (spread.X >= spread.Y ? 0 : 1);
+        for (var i = 0; i < count; i++)
+        {
+            still[i] = colliders[i];
+            stillBounds[i] = colliders[i].stepBounds;
+            stillKeys[i] = Min(stillBounds[i]);
+        }
+
+        SortBy(stillKeys, still, stillBounds, count);
     }
 
-    /// <summary>Appends to <paramref name="pairs"/> the index pairs (into <paramref name="colliders"/>) whose bounds overlap.</summary>
-    public void Collect(Collider[] colliders, int count, List<(int a, int b)> pairs)
+    /// <summary>Appends every overlapping pair of a mover with a mover or a still collider.</summary>
+    public void Collect(Collider[] movers, Aabb[] bounds, int count, List<(Collider a, Collider b)> pairs)
     {
-        Array.Fill(heads, -1);
-        entries = 0;
-        bigCount = 0;
-        if (isBig.Length < count)
+        if (order.Length < count)
         {
-            isBig = new bool[Math.Max(count, isBig.Length * 2)];
-        }
-
-        Array.Clear(isBig, 0, count);
-        if (boxes.Length < count)
-        {
-            boxes = new Aabb[Math.Max(count, boxes.Length * 2)];
+            var size = Math.Max(count, order.Length * 2);
+            order = new int[size];
+            movingKeys = new float[size];
         }
 
         for (var i = 0; i < count; i++)
         {
-            boxes[i] = colliders[i].stepBounds;
+            order[i] = i;
+            movingKeys[i] = Min(bounds[i]);
         }
 
-        for (var i = 0; i < count; i++)
+        Array.Sort(movingKeys, order, 0, count);
+        var openMoverCount = 0;
+        var openStillCount = 0;
+        var m = 0;
+        var s = 0;
+        while (m < count || (s < stillCount && openMoverCount > 0))
         {
-            ref readonly var bounds = ref boxes[i];
-            var lo = Cell(bounds.min);
-            var hi = Cell(bounds.max);
-            var cells = (long)(hi.x - lo.x + 1) * (hi.y - lo.y + 1) * (hi.z - lo.z + 1);
-            if (cells > MaxCells)
+            if (s < stillCount && (m == count || !(stillKeys[s] > movingKeys[m])))
             {
-                if (bigCount == big.Length)
+                // A still collider opens: it meets the open movers.
+                var key = stillKeys[s];
+                ref readonly var box = ref stillBounds[s];
+                for (var k = 0; k < openMoverCount; k++)
                 {
-                    Array.Resize(ref big, big.Length * 2);
+                    var o = openMovers[k];
+                    if (Max(bounds[o]) < key)
+                    {
+                        openMovers[k--] = openMovers[--openMoverCount];
+                        continue;
+                    }
+
+                    if (bounds[o].Overlaps(box))
+                    {
+                        pairs.Add((movers[o], still[s]));
+                    }
                 }
 
-                big[bigCount++] = i;
-                isBig[i] = true;
+                Open(ref openStill, ref openStillCount, s++);
                 continue;
             }
 
-            for (var x = lo.x; x <= hi.x; x++)
+            // A mover opens: it meets the open still colliders and the open movers.
+            var start = movingKeys[m];
+            var c = order[m++];
+            ref readonly var own = ref bounds[c];
+            for (var k = 0; k < openStillCount; k++)
             {
-                for (var y = lo.y; y <= hi.y; y++)
+                var i = openStill[k];
+                if (Max(stillBounds[i]) < start)
                 {
-                    for (var z = lo.z; z <= hi.z; z++)
-                    {
-                        Insert(i, new Int3 { x = x, y = y, z = z }, pairs);
-                    }
-                }
-            }
-        }
-
-        for (var k = 0; k < bigCount; k++)
-        {
-            var b = big[k];
-            ref readonly var bounds = ref boxes[b];
-            for (var i = 0; i < count; i++)
-            {
-                if (i == b || (isBig[i] && i > b))
-                {
+                    openStill[k--] = openStill[--openStillCount];
                     continue;
                 }
 
-                if (bounds.Overlaps(boxes[i]))
+                if (own.Overlaps(stillBounds[i]))
                 {
-                    pairs.Add(i < b ? (i, b) : (b, i));
+                    pairs.Add((movers[c], still[i]));
                 }
             }
+
+            for (var k = 0; k < openMoverCount; k++)
+            {
+                var o = openMovers[k];
+                if (Max(bounds[o]) < start)
+                {
+                    openMovers[k--] = openMovers[--openMoverCount];
+                    continue;
+                }
+
+                if (own.Overlaps(bounds[o]))
+                {
+                    pairs.Add((movers[o], movers[c]));
+                }
+            }
+
+            Open(ref openMovers, ref openMoverCount, c);
         }
     }
 
-    private static Int3 Cell(Vector3 p) => new()
+    /// <summary>Forgets every collider.</summary>
+    public void Clear()
     {
-        x = Coordinate(p.X),
-        y = Coordinate(p.Y),
-        z = Coordinate(p.Z),
-    };
-
-    private static int Coordinate(float v)
-    {
-        var c = MathF.Floor(v * InverseCell);
-        return c < -Limit ? -Limit : (c > Limit ? Limit : (int)c);
+        Array.Clear(still, 0, stillCount);
+        stillCount = 0;
     }
 
-    private static int Hash(Int3 c) => ((c.x * 73856093) ^ (c.y * 19349663) ^ (c.z * 83492791)) & (BucketCount - 1);
-
-    private void Insert(int index, Int3 cell, List<(int a, int b)> pairs)
+    private static void Open(ref int[] open, ref int count, int index)
     {
-        var bucket = Hash(cell);
-        ref readonly var bounds = ref boxes[index];
-        for (var e = heads[bucket]; e >= 0; e = next[e])
+        if (count == open.Length)
         {
-            var c = cellOf[e];
-            if (c.x != cell.x || c.y != cell.y || c.z != cell.z)
-            {
-                continue;
-            }
-
-            var other = owner[e];
-            ref readonly var ob = ref boxes[other];
-            if (!bounds.Overlaps(ob))
-            {
-                continue;
-            }
-
-            // Report from one cell only: the one holding the low corner of the intersection.
-            var corner = Cell(Vector3.Max(bounds.min, ob.min));
-            if (corner.x == cell.x && corner.y == cell.y && corner.z == cell.z)
-            {
-                pairs.Add((other, index));
-            }
+            Array.Resize(ref open, count * 2);
         }
 
-        if (entries == next.Length)
-        {
-            Array.Resize(ref next, entries * 2);
-            Array.Resize(ref owner, entries * 2);
-            Array.Resize(ref cellOf, entries * 2);
-        }
+        open[count++] = index;
+    }
 
-        next[entries] = heads[bucket];
-        owner[entries] = index;
-        cellOf[entries] = cell;
-        heads[bucket] = entries++;
+    // Bounds with NaN meet nothing; keyed first they keep the order total.
+    private float Min(in Aabb b)
+    {
+        var v = axis == 0 ? b.min.X : (axis == 1 ? b.min.Y : b.min.Z);
+        return float.IsNaN(v) ? float.NegativeInfinity : v;
+    }
+
+    private float Max(in Aabb b) => axis == 0 ? b.max.X : (axis == 1 ? b.max.Y : b.max.Z);
+
+    private static void SortBy(float[] keys, Collider[] items, Aabb[] bounds, int count)
+    {
+        // Insertion sort: the still set is sorted rarely and is mostly in road order already.
+        for (var i = 1; i < count; i++)
+        {
+            var key = keys[i];
+            var item = items[i];
+            var box = bounds[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                bounds[j + 1] = bounds[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+            items[j + 1] = item;
+            bounds[j + 1] = box;
+        }
     }
 }

@@ -47,8 +47,13 @@ public abstract class Collider : Component
     [NotCloned]
     internal bool listed;
 
+    /// <summary>Position in this step's list of active colliders.</summary>
     [NotCloned]
-    internal bool stepActive;
+    internal int activeIndex;
+
+    /// <summary>Among the broad phase's still colliders (solid, bodiless, unmoved).</summary>
+    [NotCloned]
+    internal bool inStatic;
 
     [NotCloned]
     internal Rigidbody? body;

@@ -42,9 +42,18 @@ internal static class PhysicsStep
     private static readonly Collision collisionB = new();
 
     private static readonly BroadPhase broadPhase = new();
-    private static readonly List<(int a, int b)> candidates = new(2048);
+    private static readonly List<(Collider a, Collider b)> candidates = new(512);
+    private static readonly List<PendingContact> pendingContacts = new(64);
+    private static readonly Comparison<PendingContact> ByContactOrder = static (x, y) => x.order.CompareTo(y.order);
     private static Collider[] active = new Collider[1024];
     private static int activeCount;
+
+    // The active colliders that are not still: they move, sense or have a body.
+    private static Collider[] movers = new Collider[1024];
+    private static Aabb[] moverBounds = new Aabb[1024];
+    private static Collider[] stillScratch = new Collider[1024];
+    private static int moverCount;
+    private static bool staticDirty;
     internal static int frame;
     private static int bodyStamp;
 
@@ -234,6 +243,11 @@ internal static class PhysicsStep
         BodySolver.Reset();
         Array.Clear(active);
         activeCount = 0;
+        Array.Clear(movers);
+        moverCount = 0;
+        broadPhase.Clear();
+        staticDirty = true;
+        pendingContacts.Clear();
         frame = 0;
         bodyStamp++;
         figureStamp++;
@@ -264,8 +278,17 @@ internal static class PhysicsStep
             active = new Collider[size];
         }
 
+        if (movers.Length < colliders.Count)
+        {
+            movers = new Collider[active.Length];
+            moverBounds = new Aabb[active.Length];
+            stillScratch = new Collider[active.Length];
+        }
+
         Array.Clear(active, 0, activeCount);
+        Array.Clear(movers, 0, moverCount);
         activeCount = 0;
+        moverCount = 0;
         var kept = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -273,14 +296,14 @@ internal static class PhysicsStep
             if (!c.Participates)
             {
                 c.listed = false;
-                c.stepActive = false;
                 c.sweepValid = false;
+                staticDirty |= c.inStatic;
+                c.inStatic = false;
                 continue;
             }
 
             colliders[kept++] = c;
             c.UpdateShapes();
-            c.stepActive = true;
             if (c.bodyStamp != bodyStamp)
             {
                 c.body = c.attachedRigidbody;
@@ -302,11 +325,39 @@ internal static class PhysicsStep
                 }
             }
 
+            c.activeIndex = activeCount;
             active[activeCount++] = c;
+            var still = Still(c);
+            staticDirty |= still != c.inStatic;
+            if (!still)
+            {
+                moverBounds[moverCount] = c.stepBounds;
+                movers[moverCount++] = c;
+            }
         }
 
         colliders.RemoveRange(kept, colliders.Count - kept);
+        if (staticDirty)
+        {
+            var count = 0;
+            for (var i = 0; i < activeCount; i++)
+            {
+                var c = active[i];
+                c.inStatic = Still(c);
+                if (c.inStatic)
+                {
+                    stillScratch[count++] = c;
+                }
+            }
+
+            broadPhase.SetStill(stillScratch, count);
+            Array.Clear(stillScratch, 0, count);
+            staticDirty = false;
+        }
     }
+
+    /// <summary>Solid, bodiless, unmoved since the last step, with shapes: such a pair of colliders never matters.</summary>
+    private static bool Still(Collider c) => !c.isTrigger && c.body is null && !c.moved && c.shapeCount > 0;
 
     private static ulong Key(Object a, Object b)
     {
@@ -320,19 +371,34 @@ internal static class PhysicsStep
         hits.Clear();
         contacts.Clear();
         candidates.Clear();
+        pendingContacts.Clear();
         if (activeCount < 2)
         {
             return;
         }
 
-        broadPhase.Collect(active, activeCount, candidates);
+        broadPhase.Collect(movers, moverBounds, moverCount, candidates);
         for (var i = 0; i < candidates.Count; i++)
         {
             var (a, b) = candidates[i];
-            Consider(active[a], active[b]);
+            Consider(a, b);
         }
 
         candidates.Clear();
+
+        // Contacts are solved in sequence: keep the order of a sweep over all active colliders.
+        if (pendingContacts.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(pendingContacts).Sort(ByContactOrder);
+        }
+
+        for (var i = 0; i < pendingContacts.Count; i++)
+        {
+            var p = pendingContacts[i];
+            BodySolver.AddContacts(p.a, p.b, p.a.shapes[p.shapeA], p.b.shapes[p.shapeB], p.contact);
+        }
+
+        pendingContacts.Clear();
     }
 
     private static void Consider(Collider a, Collider b)
@@ -411,7 +477,15 @@ internal static class PhysicsStep
             }
             else if (BodySolver.IsDynamic(a.body) || BodySolver.IsDynamic(b.body))
             {
-                BodySolver.AddContacts(a, b, a.shapes[shapeA], b.shapes[shapeB], hit.contact);
+                pendingContacts.Add(new PendingContact
+                {
+                    order = ContactOrder.Key(a.activeIndex, a.stepBounds, b.activeIndex, b.stepBounds),
+                    a = a,
+                    b = b,
+                    shapeA = shapeA,
+                    shapeB = shapeB,
+                    contact = hit.contact,
+                });
             }
 
             MarkContact(a.body);
