@@ -41,33 +41,33 @@ public static class GunModelBuilder
     /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
     public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
 
-    public static List<GunView> Build(Transform list, IReadOnlyList<GunSpec> specs)
+    public static List<GunView> Build(Transform list, IReadOnlyList<GunSpec> models)
     {
         var palette = new GunPalette();
-        var views = new List<GunView>(specs.Count);
-        foreach (var spec in specs)
+        var views = new List<GunView>(models.Count);
+        foreach (var model in models)
         {
-            views.Add(BuildModel(list, spec, palette));
+            views.Add(BuildModel(list, model, palette));
         }
 
         return views;
     }
 
-    public static GunView BuildModel(Transform list, GunSpec spec, GunPalette palette)
+    public static GunView BuildModel(Transform list, GunSpec model, GunPalette palette)
     {
-        var root = new GameObject(spec.Name, list);
+        var root = new GameObject(model.Name, list);
         root.SetActive(false);
         root.transform.localPosition = new Vector3(0f, HoldHeight, 0f);
         root.transform.localScale = new Vector3(ModelScale);
 
         var rotate = Node(root.transform, "Rotate", Vector3.Zero);
         var gun = Node(rotate, "Gun", HoldOffset, HoldTurn);
-        var frame = WeaponShapes.Build(gun, spec.Look, palette);
+        var frame = WeaponShapes.Build(gun, model.Look, palette);
 
         AddLabel(gun);
         var flash = Node(gun, "FXCartoonyPunchMedium(Clone)", frame.Muzzle);
-        GunEffects.MuzzleFlash(Node(flash, "fx", Vector3.Zero), spec.Look, palette);
-        if (spec.HasMagazine)
+        GunEffects.MuzzleFlash(Node(flash, "fx", Vector3.Zero), model.Look, palette);
+        if (model.HasMagazine)
         {
             GunEffects.ShellEjection(Node(gun, "FX_ClipQiang", frame.EjectionPort), palette);
         }
@@ -75,12 +75,12 @@ public static class GunModelBuilder
         GunAnimations.AddRecoil(rotate.gameObject);
         Node(root.transform, "ShootPoint", gun.localPosition + Vector3.Transform(frame.Muzzle, gun.localRotation));
 
-        GunView view = spec.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
-        view.gunId = spec.GunId;
-        view.level = spec.Level;
-        view.shootInterval = spec.ShootInterval;
-        view.cost = spec.Cost;
-        view.attackId = spec.AttackId;
+        GunView view = model.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
+        view.gunId = model.GunId;
+        view.level = model.Level;
+        view.shootInterval = model.ShootInterval;
+        view.cost = model.Cost;
+        view.attackId = model.AttackId;
         return view;
     }
 
