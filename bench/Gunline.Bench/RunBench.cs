@@ -14,7 +14,8 @@ namespace Gunline.Bench;
 /// <summary>
 /// The real game, headless: boots the start scene, measures the main screen, then plays whole runs through the
 /// pointer as a player would (start button, steering drags, end-phase aiming, collecting the results) and
-/// measures the ticks of the runs. With <c>steps</c>, each tick is also split by engine step.
+/// measures the ticks of the runs, after warm-up runs unless <c>cold</c>. With <c>steps</c>, each tick is also
+/// split by engine step (time and bytes allocated).
 /// </summary>
 public static class RunBench
 {
@@ -23,18 +24,24 @@ public static class RunBench
     private const int WarmUpRuns = 25;
     private static readonly Vector2 Finger = new(540f, 700f);
 
-    public static void Run(int runs, int seed, bool steps)
+    /// <summary>Measures <paramref name="runs"/> runs; <paramref name="cold"/> measures from the start, as a fresh process plays.</summary>
+    public static void Run(int runs, int seed, bool steps, bool cold)
     {
         Boot(seed);
 
         // Untimed runs first, five of each ending: the runtime recompiles hot methods, with profile data, a while
         // (of wall time) after they got hot, which at this speed takes many runs; rare paths get hot late.
-        PlayRuns(WarmUpRuns - EndingCycle, null, null);
         var compiled = JitInfo.GetCompiledMethodCount();
-        PlayRuns(EndingCycle, null, null);
-        Console.WriteLine($"warm-up: {WarmUpRuns} runs, {JitInfo.GetCompiledMethodCount() - compiled} methods compiled in the last {EndingCycle}");
-        compiled = JitInfo.GetCompiledMethodCount();
-        Measure("main screen", 600, 3000, null);
+        if (!cold)
+        {
+            PlayRuns(WarmUpRuns - EndingCycle, null, null);
+            compiled = JitInfo.GetCompiledMethodCount();
+            PlayRuns(EndingCycle, null, null);
+            Console.WriteLine($"warm-up: {WarmUpRuns} runs, {JitInfo.GetCompiledMethodCount() - compiled} methods compiled in the last {EndingCycle}");
+            compiled = JitInfo.GetCompiledMethodCount();
+        }
+
+        Measure("main screen", cold ? 0 : 600, 3000, null);
         StepProfile? profile = null;
         if (steps)
         {

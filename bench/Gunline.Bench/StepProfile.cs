@@ -20,9 +20,11 @@ public sealed class StepProfile
     private const int MaxTicks = 60000;
 
     private readonly double[] totals = new double[names.Length];
+    private readonly long[] bytes = new long[names.Length];
     private readonly double[] laps = new double[MaxTicks * names.Length];
     private int ticks;
     private long mark;
+    private long allocated;
     private int step;
 
     public void Tick(float dt)
@@ -33,6 +35,7 @@ public sealed class StepProfile
         {
             step = 0;
             Time.Advance(dt);
+            allocated = GC.GetAllocatedBytesForCurrentThread();
             mark = Stopwatch.GetTimestamp();
             InputStep.Step();
             Lap();
@@ -79,6 +82,16 @@ public sealed class StepProfile
     public void Print(string title)
     {
         Print(title, totals, ticks);
+        Console.Write($"{title}: bytes per tick by step:");
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (bytes[i] > 0)
+            {
+                Console.Write($" {names[i]} {bytes[i] / (double)ticks:F1}");
+            }
+        }
+
+        Console.WriteLine();
         var recorded = Math.Min(ticks, MaxTicks);
         var sums = new double[recorded];
         for (var t = 0; t < recorded; t++)
@@ -159,6 +172,9 @@ public sealed class StepProfile
     {
         var now = Stopwatch.GetTimestamp();
         var micros = Stopwatch.GetElapsedTime(mark, now).TotalMicroseconds;
+        var total = GC.GetAllocatedBytesForCurrentThread();
+        bytes[step] += total - allocated;
+        allocated = total;
         totals[step] += micros;
         if (ticks < MaxTicks)
         {

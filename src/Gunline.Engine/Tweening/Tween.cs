@@ -108,6 +108,22 @@ public sealed class Tween
         return tween;
     }
 
+    /// <summary>
+    /// Starts a <see cref="ShakePosition"/> without a handle, for the many short shakes nobody adjusts (a recoil
+    /// per shot): once the tween pool is warm it allocates nothing. <see cref="Kill(object, bool)"/> on the
+    /// target still stops it.
+    /// </summary>
+    public static void StartShakePosition(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        if (!target)
+        {
+            Log.Error("Tween " + TweenKind.ShakePosition + " created on a missing target");
+            return;
+        }
+
+        TweenStep.Start(TweenKind.ShakePosition, target, duration).SetShake(strength, vibrato, randomness, fadeOut);
+    }
+
     /// <summary>Fades a canvas group's alpha to <paramref name="to"/>.</summary>
     public static Tween Fade(CanvasGroup target, float to, float duration)
     {

@@ -18,13 +18,20 @@ internal static class TweenStep
 
     internal static Tween Create(TweenKind kind, Object? driven, float duration)
     {
-        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
-        core.Init(kind, driven, duration);
+        var core = Start(kind, driven, duration);
         var handle = new Tween(core, core.Duration);
         core.handle = handle;
+        return handle;
+    }
+
+    /// <summary>Queues a tween without a handle.</summary>
+    internal static TweenCore Start(TweenKind kind, Object? driven, float duration)
+    {
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        core.Init(kind, driven, duration);
         pending.Add(core);
         alive++;
-        return handle;
+        return core;
     }
 
     /// <summary>Step 8 of the tick.</summary>

@@ -102,7 +102,7 @@ public class GunView : Behaviour
         var cam = Camera.main;
         if (cam != null)
         {
-            Tween.ShakePosition(cam.transform, duration, strength, 1, 90f, true);
+            Tween.StartShakePosition(cam.transform, duration, strength, 1, 90f, true);
         }
     }
 

@@ -44,6 +44,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     private readonly Action<PointerEventData> onDrag;
     private readonly Action<PointerEventData> onPointerUp;
     private readonly BroadcastCallBack onGoldChange;
+    [NotCloned]
+    private readonly object[] pointerArgs = new object[1];
 
     public BattleWindow()
     {
@@ -90,11 +92,11 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
     }
 
-    public void OnPointerDown(PointerEventData eventData) => Send.SendMsg(SendType.PointerDown, eventData);
+    public void OnPointerDown(PointerEventData eventData) => Forward(SendType.PointerDown, eventData);
 
-    public void OnDrag(PointerEventData eventData) => Send.SendMsg(SendType.Drag, eventData);
+    public void OnDrag(PointerEventData eventData) => Forward(SendType.Drag, eventData);
 
-    public void OnPointerUp(PointerEventData eventData) => Send.SendMsg(SendType.PointerUp, eventData);
+    public void OnPointerUp(PointerEventData eventData) => Forward(SendType.PointerUp, eventData);
 
     public void OnGoldChange(object[] args) => ShowGold();
 
@@ -161,6 +163,20 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         yield return new WaitForSeconds(TIP_SECONDS);
         HideTip();
         coDelay = null;
+    }
+
+    // A drag comes every frame the finger moves: its message reuses one argument array.
+    private void Forward(SendType type, PointerEventData eventData)
+    {
+        pointerArgs[0] = eventData;
+        try
+        {
+            Send.SendMsg(type, pointerArgs);
+        }
+        finally
+        {
+            pointerArgs[0] = null!;
+        }
     }
 
     private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);

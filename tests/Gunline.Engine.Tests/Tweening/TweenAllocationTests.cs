@@ -50,4 +50,24 @@ public sealed class TweenAllocationTests : EngineTest
 
         Assert.True(perShake <= 64, perShake + " bytes per shake");
     }
+
+    [Fact]
+    public void Shakes_started_without_a_handle_allocate_nothing_once_the_pool_is_warm()
+    {
+        var t = new GameObject("camera").transform;
+        for (var i = 0; i < 50; i++)
+        {
+            Tween.StartShakePosition(t, 0.05f, 0.05f, 1);
+            Tick(4);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            Tween.StartShakePosition(t, 0.05f, 0.05f, 1);
+            Tick(4);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

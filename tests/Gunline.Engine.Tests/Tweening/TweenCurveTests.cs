@@ -81,6 +81,35 @@ public sealed class TweenCurveTests : EngineTest
     }
 
     [Fact]
+    public void A_shake_without_a_handle_moves_like_one_with_a_handle_and_stops_with_its_target()
+    {
+        var held = new GameObject("held").transform;
+        var free = new GameObject("free").transform;
+        var path = new List<Vector3>();
+        Random.InitState(5);
+        var shake = Tween.ShakePosition(held, 0.2f, 0.3f, 4, 60f);
+        while (shake.isActive)
+        {
+            Tick();
+            path.Add(held.localPosition);
+        }
+
+        Random.InitState(5);
+        Tween.StartShakePosition(free, 0.2f, 0.3f, 4, 60f);
+        for (var i = 0; i < path.Count; i++)
+        {
+            Tick();
+            Assert.Equal(path[i], free.localPosition);
+        }
+
+        Tween.StartShakePosition(free, 1f, 0.3f);
+        Tick(3);
+        Assert.Equal(1, Tween.Kill(free));
+        Assert.Equal(Vector3.Zero, free.localPosition);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void A_shake_killed_without_completion_removes_its_offset()
     {
         var t = new GameObject("camera").transform;

@@ -117,6 +117,35 @@ public sealed class BattleWindowTests
     }
 
     [Fact]
+    public void A_held_finger_moving_every_frame_allocates_nothing_on_its_way_to_the_bus()
+    {
+        ScreenWorld.Enter(GameState.Battle);
+        var moved = 0f;
+        Send.RegisterMsg(SendType.Drag, args => moved += ((PointerEventData)args[0]).delta.X);
+        var start = ScreenWorld.ScreenCentre(Battle.txtGold!);
+        PointerInput.Press(start);
+        for (var i = 1; i <= 30; i++)
+        {
+            PointerInput.Move(start + new Vector2(i, 0f));
+            EngineLoop.Run(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 31; i <= 90; i++)
+        {
+            PointerInput.Move(start + new Vector2(i, 0f));
+            EngineLoop.Run(1);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        PointerInput.Release(start);
+        EngineLoop.Run(1);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(90f, moved);
+    }
+
+    [Fact]
     public void Ammunition_icons_are_created_only_as_needed_and_never_removed()
     {
         ScreenWorld.Enter(GameState.Battle);
