@@ -1,10 +1,13 @@
+using System.Runtime;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Autoplay;
 
 /// <summary>
 /// What a long session watches for leaks, sampled when a run finishes: the object pool's free instances, the
-/// live scene objects, and the process working set after run 50 and after the latest run.
+/// live scene objects, and the process working set after run 50 and after the latest run. The working set is
+/// read after a full, compacting collection, so that it shows what is kept rather than garbage not yet
+/// collected; that costs a few milliseconds once per run, on the tick that returns to the main screen.
 /// </summary>
 public sealed class SoakFigures
 {
@@ -31,6 +34,8 @@ public sealed class SoakFigures
         PoolFreeMax = Math.Max(PoolFreeMax, PoolFree);
         LiveObjects = CountLiveObjects();
         LiveObjectsMax = Math.Max(LiveObjectsMax, LiveObjects);
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         WorkingSetAtEnd = Environment.WorkingSet;
         if (runsFinished == EarlyRun)
         {
