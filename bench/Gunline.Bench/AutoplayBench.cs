@@ -36,12 +36,15 @@ public static class AutoplayBench
     private static void Measure(int ticks)
     {
         var all = new double[ticks];
-        var writes = new List<double>();
-        var collections = new List<double>();
+        var writes = new List<double>(ticks);
+        var collections = new List<double>(ticks);
         var plain = new List<double>(ticks);
         var phases = new Dictionary<string, List<double>>();
-        var traceEnv = Environment.GetEnvironmentVariable("GUNLINE_TICK_TRACE");
-        HashSet<int>? traceAt = traceEnv == null ? null : new HashSet<int>(Array.ConvertAll(traceEnv.Split(','), int.Parse));
+        foreach (var phase in new[] { "on the road", "in the end phase", "on the main screen", "on the results screen", "loading" })
+        {
+            phases[phase] = new List<double>(ticks);
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < ticks; i++)
         {
@@ -51,20 +54,6 @@ public static class AutoplayBench
             EngineLoop.Tick(Time.FixedDelta);
             var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             all[i] = us;
-            if (traceAt != null && traceAt.Contains(i))
-            {
-                var p = Gunline.Game.Gameplay.PlayerMgr.Instance;
-                var bodies = 0;
-                foreach (var rb in Gunline.Engine.Object.FindObjectsOfType<Rigidbody>())
-                {
-                    if (!rb.isKinematic)
-                    {
-                        bodies++;
-                    }
-                }
-
-                Console.WriteLine($"tick {i}: {us:F0} µs {Phase()} dis {p.curDis:F1} level {p.level} bodies {bodies} bullets {Gunline.Engine.Object.FindObjectsOfType<Gunline.Game.Gameplay.Bullet>().Count} behaviours? day {Gunline.Game.Progress.LevelMgr.Instance.Level}");
-            }
             if (PreferenceStore.WriteCount != written)
             {
                 writes.Add(us);
@@ -76,43 +65,34 @@ public static class AutoplayBench
             else
             {
                 plain.Add(us);
-                var phase = Phase();
-                if (!phases.TryGetValue(phase, out var list))
-                {
-                    phases[phase] = list = new List<double>();
-                }
-
-                list.Add(us);
+                phases[Phase()].Add(us);
             }
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var dump = Environment.GetEnvironmentVariable("GUNLINE_TICK_DUMP");
-        if (dump != null)
-        {
-            File.WriteAllLines(dump, Array.ConvertAll(all, v => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)));
-        }
-
         Console.WriteLine($"autoplay, {ticks} ticks, {GameSession.Runs.RunsFinished} runs finished: {Describe(all)}, {allocated / (double)ticks:F1} bytes/tick");
         Console.WriteLine($"  ticks that wrote the preference file ({writes.Count}): {Describe(writes.ToArray())}");
         Console.WriteLine($"  ticks with a garbage collection ({collections.Count}): {Describe(collections.ToArray())}");
         Console.WriteLine($"  the other ticks ({plain.Count}): {Describe(plain.ToArray())}");
         foreach (var (phase, list) in phases)
         {
+            if (list.Count == 0)
+            {
+                continue;
+            }
+
             Console.WriteLine($"    of them {phase} ({list.Count}): {Describe(list.ToArray())}");
         }
     }
 
-    private static string Phase()
+    // Constant names: the measuring loop must not allocate, or it would count its own bytes.
+    private static string Phase() => Gunline.Game.Core.GameStateMgr.Instance.curState switch
     {
-        var state = Gunline.Game.Core.GameStateMgr.Instance.curState;
-        if (state != Gunline.Game.Core.GameState.Battle)
-        {
-            return "on the " + state + " screen";
-        }
-
-        return Gunline.Game.Gameplay.PlayerMgr.Instance.isEnd ? "in the end phase" : "on the road";
-    }
+        Gunline.Game.Core.GameState.Battle => Gunline.Game.Gameplay.PlayerMgr.Instance.isEnd ? "in the end phase" : "on the road",
+        Gunline.Game.Core.GameState.Main => "on the main screen",
+        Gunline.Game.Core.GameState.GameOver => "on the results screen",
+        _ => "loading",
+    };
 
     private static string Describe(double[] samples)
     {
