@@ -5,12 +5,15 @@ using Gunline.Game;
 namespace Gunline.Bench;
 
 /// <summary>
-/// Ticks of the real game played by the automatic player, over a preference file as the program keeps it.
+/// Ticks of the real game played by the automatic player, over a preference file as the program keeps it,
+/// after 25 runs of warm-up.
 /// Besides the median, mean and p99 of all ticks it splits out the ticks that wrote the preference file and
 /// those in which a garbage collection ran, so that a slow tail can be traced to its cause.
 /// </summary>
 public static class AutoplayBench
 {
+    private const int WarmUpRuns = 25;
+
     public static void Run(int seconds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gunline-bench-" + Environment.ProcessId);
@@ -23,7 +26,14 @@ public static class AutoplayBench
             Engine.Random.InitState(1);
             GameSession.Begin();
             GameSession.AttachAutoplay();
-            EngineLoop.Run(60 * 60);
+
+            // Hot methods are recompiled with profile data a while of wall time after they got hot; headless, a run
+            // lasts a third of a second, so warm up over many runs before measuring.
+            while (GameSession.Runs.RunsFinished < WarmUpRuns)
+            {
+                EngineLoop.Tick(Time.FixedDelta);
+            }
+
             Measure(seconds * 60);
         }
         finally

@@ -71,7 +71,7 @@ public static class GameSession
         Runs.Step();
         if (Runs.RunsFinished != finished)
         {
-            Soak.Sample(Runs.RunsFinished);
+            Soak.Sample(Runs.RunsFinished, autoPlayer != null);
         }
     }
 }

@@ -6,8 +6,9 @@ namespace Gunline.Game.Autoplay;
 /// <summary>
 /// What a long session watches for leaks, sampled when a run finishes: the object pool's free instances, the
 /// live scene objects, and the process working set after run 50 and after the latest run. The working set is
-/// read after a full, compacting collection, so that it shows what is kept rather than garbage not yet
-/// collected; that costs a few milliseconds once per run, on the tick that returns to the main screen.
+/// read only in sessions the automatic player plays, after a full, compacting collection, so that it shows what
+/// is kept rather than garbage not yet collected: that takes a few milliseconds, which no person waits for then.
+/// Collecting at every run also lets the runtime hand back, run by run, what it freed.
 /// </summary>
 public sealed class SoakFigures
 {
@@ -27,13 +28,18 @@ public sealed class SoakFigures
 
     public long WorkingSetAtEnd { get; private set; }
 
-    /// <summary>Samples everything; once per finished run (it walks the scene and allocates).</summary>
-    public void Sample(int runsFinished)
+    /// <summary>Samples once per finished run (it walks the scene and allocates); the working set too when <paramref name="settle"/> is set.</summary>
+    public void Sample(int runsFinished, bool settle)
     {
         PoolFree = ObjectPool.Instance.FreeCount();
         PoolFreeMax = Math.Max(PoolFreeMax, PoolFree);
         LiveObjects = CountLiveObjects();
         LiveObjectsMax = Math.Max(LiveObjectsMax, LiveObjects);
+        if (!settle)
+        {
+            return;
+        }
+
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         WorkingSetAtEnd = Environment.WorkingSet;
