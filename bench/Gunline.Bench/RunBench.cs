@@ -53,11 +53,14 @@ public static class RunBench
 
         var samples = new List<double>(runs * 3000);
         var watch = Stopwatch.StartNew();
+        var allBefore = GC.GetAllocatedBytesForCurrentThread();
+        var ticksBefore = Time.frameCount;
         var (wins, bytes, fingerprint) = PlayRuns(runs, samples, profile);
+        var allBytes = (GC.GetAllocatedBytesForCurrentThread() - allBefore) / (double)(Time.frameCount - ticksBefore);
         var sorted = samples.ToArray();
         Array.Sort(sorted);
         Console.WriteLine($"runs: {runs} runs ({wins} won), {sorted.Length} run ticks, {watch.Elapsed.TotalSeconds:F1} s, end level {LevelMgr.Instance.Level}, gold {CurrencyMgr.Instance.Gold}, fingerprint {fingerprint:X}");
-        Console.WriteLine($"run ticks: median {sorted[sorted.Length / 2]:F1} µs, mean {sorted.Average():F1} µs, p99 {sorted[(int)(sorted.Length * 0.99)]:F1} µs, max {sorted[^1]:F1} µs, {bytes / (double)sorted.Length:F1} bytes/tick");
+        Console.WriteLine($"run ticks: median {sorted[sorted.Length / 2]:F1} µs, mean {sorted.Average():F1} µs, p99 {sorted[(int)(sorted.Length * 0.99)]:F1} µs, max {sorted[^1]:F1} µs, {bytes / (double)sorted.Length:F1} bytes/tick; {allBytes:F1} bytes/tick over all ticks (level loads, menus, results too)");
         profile?.Print("run ticks");
         Console.WriteLine($"methods compiled while measuring: {JitInfo.GetCompiledMethodCount() - compiled}");
     }

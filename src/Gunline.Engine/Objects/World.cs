@@ -125,6 +125,7 @@ internal static class World
                 }
                 else if (c is Rigidbody)
                 {
+                    // Links stop holding a dead body at once: its figure splits in this frame's physics step.
                     PhysicsStep.figureStamp++;
                 }
 

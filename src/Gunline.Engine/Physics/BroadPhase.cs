@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gunline.Engine;
 
 /// <summary>
@@ -18,9 +20,6 @@ internal sealed class BroadPhase
     private int[] openMovers = new int[64];
     private int[] openStill = new int[64];
 
-    /// <summary>Number of still colliders.</summary>
-    public int StillCount => stillCount;
-
     /// <summary>Replaces the still colliders (their bounds are read now) and picks the sweep axis from their spread.</summary>
     public void SetStill(Collider[] colliders, int count)
     {
@@ -34,20 +33,19 @@ internal sealed class BroadPhase
             stillKeys = new float[size];
         }
 
-        var lo = new System.Numerics.Vector3(float.MaxValue);
-        var hi = new System.Numerics.Vector3(float.MinValue);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
         for (var i = 0; i < count; i++)
         {
             var centre = (colliders[i].stepBounds.min + colliders[i].stepBounds.max) * 0.5f;
             if (float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z))
             {
-                lo = System.Numerics.Vector3.Min(lo, centre);
-                hi = System.Numerics.Vector3.Max(hi, centre);
+                lo = Vector3.Min(lo, centre);
+                hi = Vector3.Max(hi, centre);
             }
         }
 
         var spread = hi - lo;
-
         axis = count == 0 || (spread.Z >= spread.X && spread.Z >= spread.Y) ? 2 : (spread.X >= spread.Y ? 0 : 1);
         for (var i = 0; i < count; i++)
         {

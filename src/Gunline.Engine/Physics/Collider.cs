@@ -53,7 +53,7 @@ public abstract class Collider : Component
 
     /// <summary>Among the broad phase's still colliders (solid, bodiless, unmoved).</summary>
     [NotCloned]
-    internal bool inStatic;
+    internal bool isStill;
 
     [NotCloned]
     internal Rigidbody? body;

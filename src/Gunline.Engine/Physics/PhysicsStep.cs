@@ -53,7 +53,7 @@ internal static class PhysicsStep
     private static Aabb[] moverBounds = new Aabb[1024];
     private static Collider[] stillScratch = new Collider[1024];
     private static int moverCount;
-    private static bool staticDirty;
+    private static bool stillChanged;
     internal static int frame;
     private static int bodyStamp;
 
@@ -219,7 +219,8 @@ internal static class PhysicsStep
 
     internal static void ResolveContacts(float dt)
     {
-        // Every registered link counts here, not just the active ones: the second write then happens as before.
+        // Any registered link, active or not, brings the second write: it can round a nested body's pose, so which
+        // ticks get it is part of the result.
         if (dt > 0f && contacts.Count + joints.Count > 0)
         {
             BodySolver.Solve(liveJoints, dt);
@@ -246,7 +247,7 @@ internal static class PhysicsStep
         Array.Clear(movers);
         moverCount = 0;
         broadPhase.Clear();
-        staticDirty = true;
+        stillChanged = true;
         pendingContacts.Clear();
         frame = 0;
         bodyStamp++;
@@ -297,8 +298,8 @@ internal static class PhysicsStep
             {
                 c.listed = false;
                 c.sweepValid = false;
-                staticDirty |= c.inStatic;
-                c.inStatic = false;
+                stillChanged |= c.isStill;
+                c.isStill = false;
                 continue;
             }
 
@@ -328,7 +329,7 @@ internal static class PhysicsStep
             c.activeIndex = activeCount;
             active[activeCount++] = c;
             var still = Still(c);
-            staticDirty |= still != c.inStatic;
+            stillChanged |= still != c.isStill;
             if (!still)
             {
                 moverBounds[moverCount] = c.stepBounds;
@@ -337,14 +338,14 @@ internal static class PhysicsStep
         }
 
         colliders.RemoveRange(kept, colliders.Count - kept);
-        if (staticDirty)
+        if (stillChanged)
         {
             var count = 0;
             for (var i = 0; i < activeCount; i++)
             {
                 var c = active[i];
-                c.inStatic = Still(c);
-                if (c.inStatic)
+                c.isStill = Still(c);
+                if (c.isStill)
                 {
                     stillScratch[count++] = c;
                 }
@@ -352,7 +353,7 @@ internal static class PhysicsStep
 
             broadPhase.SetStill(stillScratch, count);
             Array.Clear(stillScratch, 0, count);
-            staticDirty = false;
+            stillChanged = false;
         }
     }
 
@@ -371,7 +372,6 @@ internal static class PhysicsStep
         hits.Clear();
         contacts.Clear();
         candidates.Clear();
-        pendingContacts.Clear();
         if (activeCount < 2)
         {
             return;
