@@ -13,16 +13,7 @@ public class Text : Graphic
     private bool m_supportRichText = true;
 
     [NotCloned]
-    private string display = "";
-
-    [NotCloned]
-    private TextRun[] runBuffer = Array.Empty<TextRun>();
-
-    [NotCloned]
-    private int runCount;
-
-    [NotCloned]
-    private bool parsed;
+    private readonly ParsedText parsed = new();
 
     public TextAnchor alignment = TextAnchor.UpperLeft;
 
@@ -40,7 +31,7 @@ public class Text : Graphic
         set
         {
             value ??= "";
-            if (parsed && string.Equals(m_text, value, StringComparison.Ordinal))
+            if (parsed.isParsed && string.Equals(m_text, value, StringComparison.Ordinal))
             {
                 return;
             }
@@ -84,7 +75,7 @@ public class Text : Graphic
         get
         {
             EnsureParsed();
-            return display;
+            return parsed.display;
         }
     }
 
@@ -94,7 +85,7 @@ public class Text : Graphic
         get
         {
             EnsureParsed();
-            return runBuffer.AsSpan(0, runCount);
+            return parsed.runs;
         }
     }
 
@@ -103,15 +94,11 @@ public class Text : Graphic
 
     private void EnsureParsed()
     {
-        if (!parsed)
+        if (!parsed.isParsed)
         {
             Parse();
         }
     }
 
-    private void Parse()
-    {
-        display = RichText.Parse(m_text, m_fontSize, m_supportRichText, ref runBuffer, out runCount);
-        parsed = true;
-    }
+    private void Parse() => parsed.Parse(m_text, m_fontSize, m_supportRichText);
 }

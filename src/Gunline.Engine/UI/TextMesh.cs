@@ -15,16 +15,7 @@ public sealed class TextMesh : Component
     private int m_fontSize = 10;
 
     [NotCloned]
-    private string display = "";
-
-    [NotCloned]
-    private TextRun[] runBuffer = Array.Empty<TextRun>();
-
-    [NotCloned]
-    private int runCount;
-
-    [NotCloned]
-    private bool parsed;
+    private readonly ParsedText parsed = new();
 
     public float characterSize = 1f;
 
@@ -44,7 +35,7 @@ public sealed class TextMesh : Component
         set
         {
             value ??= "";
-            if (parsed && string.Equals(m_text, value, StringComparison.Ordinal))
+            if (parsed.isParsed && string.Equals(m_text, value, StringComparison.Ordinal))
             {
                 return;
             }
@@ -75,7 +66,7 @@ public sealed class TextMesh : Component
         get
         {
             EnsureParsed();
-            return display;
+            return parsed.display;
         }
     }
 
@@ -84,7 +75,7 @@ public sealed class TextMesh : Component
         get
         {
             EnsureParsed();
-            return runBuffer.AsSpan(0, runCount);
+            return parsed.runs;
         }
     }
 
@@ -119,15 +110,11 @@ public sealed class TextMesh : Component
 
     private void EnsureParsed()
     {
-        if (!parsed)
+        if (!parsed.isParsed)
         {
             Parse();
         }
     }
 
-    private void Parse()
-    {
-        display = RichText.Parse(m_text, m_fontSize, richText, ref runBuffer, out runCount);
-        parsed = true;
-    }
+    private void Parse() => parsed.Parse(m_text, m_fontSize, richText);
 }
