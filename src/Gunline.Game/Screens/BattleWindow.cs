@@ -20,6 +20,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     public const int MAX_COINS = 10;
     public const float TIP_SECONDS = 1f;
 
+    /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
+    public const string STEER_HINT_DONE = "HintSteerDone";
+
     private static readonly string[] weaponNames =
     {
         "USP", "USP", "UZI", "Mp7", "AK47", "M249", "PlasmaRifle", "PlasmaSniper", "Gatling", "RPG",
@@ -37,6 +40,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     [NotCloned]
     public RoutineHandle? coDelay;
+
+    public GestureHint? steerHint;
 
     public readonly string[] gunDesc = { "Nice", "Amazing", "Powerful", "Cool", "Deadly" };
 
@@ -65,6 +70,12 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         txtLevel = Util.GetChildControl<Text>(this, "Root/txtLevel");
         bulletParent = Util.GetChildControl<Transform>(this, "Root/BulletRoot");
         txtWeapons = Util.GetChildControl<Text>(this, "Root/txtWeapons");
+        steerHint = Util.GetChildControl<GestureHint>(this, "Root/SteerHint");
+        if (steerHint != null)
+        {
+            steerHint.hideWhen = static () => PlayerMgr.Instance.isEnd;
+        }
+
         HideTip();
     }
 
@@ -74,6 +85,10 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         ShowGold();
         SetBullet(0);
         HideTip();
+        if (steerHint != null)
+        {
+            steerHint.Show();
+        }
     }
 
     public override void InitMsg()

@@ -31,6 +31,8 @@ internal static class BattleWindowTemplate
         var tip = UiKit.Node("txtWeapons", root, new Vector2(0f, 430f), new Vector2(1000f, 240f));
         UiKit.Label(tip, "", 120, Color.white);
 
+        ScreenParts.Hint(store, root, "SteerHint", "Drag to steer", BattleWindow.STEER_HINT_DONE, new Vector2(0f, 130f));
+
         var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 360f));
         var grid = bullets.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(30f, 80f);

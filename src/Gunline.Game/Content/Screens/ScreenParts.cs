@@ -1,3 +1,5 @@
+using Gunline.Game.Screens;
+
 namespace Gunline.Game.Content;
 
 /// <summary>Pieces that several screens share, at the same place on each so that nothing jumps between screens.</summary>
@@ -21,5 +23,24 @@ internal static class ScreenParts
         UiKit.Picture(pill, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Shadow);
         var label = UiKit.Node(name, root, anchor, anchor, pos, size);
         return UiKit.Label(label, text, fontSize, Color.white);
+    }
+
+    /// <summary>
+    /// A gesture hint named <paramref name="name"/>, hidden until shown: a hand "Hand" sliding sideways over the
+    /// caption "Caption" on a dark pill. Once done (saved under <paramref name="doneKey"/>) it never shows again.
+    /// </summary>
+    public static GestureHint Hint(ResourceStore store, Transform root, string name, string caption, string doneKey, Vector2 pos)
+    {
+        var node = UiKit.Node(name, root, pos, new Vector2(560f, 300f));
+        var pill = UiKit.Node("CaptionBg", node, UiKit.Bottom, UiKit.Bottom, Vector2.Zero, new Vector2(520f, 110f));
+        UiKit.Picture(pill, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Shadow);
+        UiKit.Label(UiKit.Stretch("Caption", pill), caption, 64, Color.white);
+        var hand = UiKit.Node("Hand", node, UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(170f, 170f));
+        UiKit.Picture(hand, ScreenSprites.Get(store, ScreenSprites.Hand), Color.white);
+        var hint = node.gameObject.AddComponent<GestureHint>();
+        hint.doneKey = doneKey;
+        hint.hand = hand;
+        node.gameObject.SetActive(false);
+        return hint;
     }
 }

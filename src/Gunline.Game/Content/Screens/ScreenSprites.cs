@@ -18,6 +18,7 @@ internal static class ScreenSprites
     public const string Power = "icon_power";
     public const string Ad = "icon_ad";
     public const string Sky = "sky";
+    public const string Hand = "hand";
 
     public static void Register(ResourceStore store)
     {
@@ -32,6 +33,7 @@ internal static class ScreenSprites
         store.AddLazy(Atlas + Power, DrawPower);
         store.AddLazy(Atlas + Ad, DrawAd);
         store.AddLazy(Atlas + Sky, DrawSky);
+        store.AddLazy(Atlas + Hand, DrawHand);
     }
 
     public static Sprite? Get(ResourceStore store, string name) => store.Load<Sprite>(Atlas + name);
@@ -136,6 +138,32 @@ internal static class ScreenSprites
         var sprite = new Sprite(Sky, 4, 256);
         SpritePainter.VerticalGradient(sprite, ScreenColors.SkyTop, ScreenColors.SkyBottom);
         return sprite;
+    }
+
+    // A pointing hand, white with a dark rim so that it reads over the pale road and the sky alike.
+    private static Sprite DrawHand()
+    {
+        var sprite = new Sprite(Hand, 128, 128);
+        Fill(sprite, ScreenColors.Shadow, p => HandShape(p) - 5f);
+        Fill(sprite, Color.white, HandShape);
+        Fill(sprite, ScreenColors.Hex("#CBD5E1"), p => Segment(p, new Vector2(50f, 62f), new Vector2(50f, 74f)) - 1.5f);
+        Fill(sprite, ScreenColors.Hex("#CBD5E1"), p => Segment(p, new Vector2(66f, 62f), new Vector2(66f, 74f)) - 1.5f);
+        return sprite;
+    }
+
+    private static float HandShape(Vector2 p)
+    {
+        var finger = Segment(p, new Vector2(42f, 16f), new Vector2(42f, 64f)) - 11f;
+        var palm = RoundedBox(p, new Vector2(64f, 88f), new Vector2(30f, 28f), 14f);
+        var knuckles = Segment(p, new Vector2(56f, 60f), new Vector2(88f, 62f)) - 10f;
+        var thumb = Segment(p, new Vector2(24f, 82f), new Vector2(38f, 100f)) - 10f;
+        return MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
     // An upward chevron whose tip is at height y (pixels from the top).
