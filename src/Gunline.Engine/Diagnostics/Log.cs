@@ -34,6 +34,9 @@ public static class Log
     /// <summary>Number of exceptions logged through <see cref="Exception"/>.</summary>
     public static int ExceptionCount { get; private set; }
 
+    /// <summary>Times the log file could not be written and was given up.</summary>
+    public static int FileFailures { get; private set; }
+
     /// <summary>When false, lines are not echoed to standard error (benchmarks, tests).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
@@ -109,8 +112,7 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseQuietly();
             filePath = path;
             if (path != null)
             {
@@ -133,10 +135,10 @@ public static class Log
                 AutoFlush = true,
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             file = null;
-            Console.Error.WriteLine("log file unavailable: " + e.Message);
+            TryConsole("log file unavailable: " + e.Message);
         }
     }
 
@@ -163,15 +165,31 @@ public static class Log
             var stamped = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " [" + level + "] " + message;
             if (EchoToConsole && level >= ConsoleLevel)
             {
-                Console.Error.WriteLine(stamped);
+                try
+                {
+                    Console.Error.WriteLine(stamped);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                }
             }
 
             if (file != null)
             {
-                file.WriteLine(stamped);
-                if (file.BaseStream.Length > RotateBytes)
+                try
                 {
-                    Rotate();
+                    file.WriteLine(stamped);
+                    if (file.BaseStream.Length > RotateBytes)
+                    {
+                        Rotate();
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk must not stop the game: the file is given up, the lines still reach standard error.
+                    CloseQuietly();
+                    FileFailures++;
+                    TryConsole("log file " + filePath + " cannot be written (" + e.Message + "); the log goes on without it");
                 }
             }
         }
@@ -179,16 +197,39 @@ public static class Log
 
     private static void Rotate()
     {
-        file?.Dispose();
-        file = null;
+        CloseQuietly();
         try
         {
             File.Move(filePath!, filePath + ".1", overwrite: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
 
         OpenFile();
+    }
+
+    private static void CloseQuietly()
+    {
+        var old = file;
+        file = null;
+        try
+        {
+            old?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private static void TryConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+        }
     }
 }
