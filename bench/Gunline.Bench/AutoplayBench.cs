@@ -7,8 +7,9 @@ namespace Gunline.Bench;
 /// <summary>
 /// Ticks of the real game played by the automatic player, over a preference file as the program keeps it,
 /// after 25 runs of warm-up.
-/// Besides the median, mean and p99 of all ticks it splits out the ticks that wrote the preference file and
-/// those in which a garbage collection ran, so that a slow tail can be traced to its cause.
+/// Besides the median, mean and p99 of all ticks it splits out the ticks that changed the preferences (gold, level,
+/// upgrades: each hands a snapshot to the writer thread) and those in which a garbage collection ran, so that a
+/// slow tail can be traced to its cause.
 /// </summary>
 public static class AutoplayBench
 {
@@ -55,22 +56,27 @@ public static class AutoplayBench
             phases[phase] = new List<double>(ticks);
         }
 
+        var collectionsThatChanged = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < ticks; i++)
         {
-            var written = PreferenceStore.WriteCount;
+            var changed = PreferenceStore.ChangeCount;
             var gcs = GC.CollectionCount(0);
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Tick(Time.FixedDelta);
             var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             all[i] = us;
-            if (PreferenceStore.WriteCount != written)
-            {
-                writes.Add(us);
-            }
-            else if (GC.CollectionCount(0) != gcs)
+            if (GC.CollectionCount(0) != gcs)
             {
                 collections.Add(us);
+                if (PreferenceStore.ChangeCount != changed)
+                {
+                    collectionsThatChanged++;
+                }
+            }
+            else if (PreferenceStore.ChangeCount != changed)
+            {
+                writes.Add(us);
             }
             else
             {
@@ -81,9 +87,9 @@ public static class AutoplayBench
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"autoplay, {ticks} ticks, {GameSession.Runs.RunsFinished} runs finished: {Describe(all)}, {allocated / (double)ticks:F1} bytes/tick");
-        Console.WriteLine($"  ticks that wrote the preference file ({writes.Count}): {Describe(writes.ToArray())}");
-        Console.WriteLine($"  ticks with a garbage collection ({collections.Count}): {Describe(collections.ToArray())}");
-        Console.WriteLine($"  the other ticks ({plain.Count}): {Describe(plain.ToArray())}");
+        Console.WriteLine($"  the other ticks that changed the preferences ({writes.Count}): {Describe(writes.ToArray())}");
+        Console.WriteLine($"  ticks with a garbage collection ({collections.Count}, {collectionsThatChanged} of them changed the preferences): {Describe(collections.ToArray())}");
+        Console.WriteLine($"  the other ticks that did not ({plain.Count}): {Describe(plain.ToArray())}");
         foreach (var (phase, list) in phases)
         {
             if (list.Count == 0)

@@ -69,6 +69,8 @@ public static class HostRunner
             Console.CancelKeyPress -= onCancel;
         }
 
+        // The last change is still on its way to the disk.
+        PreferenceStore.Flush();
         if (simulation.EscapedExceptions > 0)
         {
             code = Failed;

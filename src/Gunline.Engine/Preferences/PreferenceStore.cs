@@ -1,17 +1,37 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
 namespace Gunline.Engine;
 
 /// <summary>
-/// The preference store: ints, floats and strings by key. A read sees the value just written. Changes are
-/// written at the end of the tick in which they were made (or on <see cref="Save"/>): the whole store goes to a
-/// temporary file, which is flushed to disk and renamed over <c>prefs.json</c>; the previous good file is kept as
-/// <c>prefs.json.bak</c>. A corrupt file is logged, set aside as <c>prefs.json.corrupt</c>, and the store starts
-/// from the backup or from defaults. Reading a key stored as another kind returns the default.
+/// The preference store: ints, floats and strings by key. A read sees the value just written. At the end of a
+/// tick in which anything changed, a snapshot of the whole store is handed to a writer thread, which writes it to
+/// a temporary file of this process, flushes it to the disk and renames it over <c>prefs.json</c>; the previous
+/// good contents are kept as <c>prefs.json.bak</c>. <see cref="Save"/> and <see cref="Flush"/> wait for the write.
+/// <para>
+/// Reading: only a file whose contents are damaged (not JSON, not an object, over 1 MB) is set aside as
+/// <c>prefs.json.corrupt</c>, and the backup is used. A file that exists but cannot be opened is left alone and
+/// nothing is written over it: <see cref="OpenProblem"/> says why. A key of the wrong type is dropped alone, with a
+/// warning. Reading a key stored as another kind returns the default.
+/// </para>
 /// </summary>
 public static class PreferenceStore
 {
+    /// <summary>Larger files are taken as damaged without being read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    internal static int totalWrites;
+
+    private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(10);
+    private static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private static readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private static readonly byte[] bom = { 0xEF, 0xBB, 0xBF };
+    private static Utf8JsonWriter? json;
+    private static PreferenceWriter? writer;
+    private static string? path;
+    private static bool dirty;
+
     private enum Kind : byte
     {
         Int,
@@ -19,66 +39,95 @@ public static class PreferenceStore
         String,
     }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+    private enum ReadState
+    {
+        Good,
+        Missing,
+        Damaged,
+        Unreadable,
+    }
 
-    private static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private static string? path;
-    private static bool dirty;
+    /// <summary>The file operations used; tests replace them to make one fail.</summary>
+    public static PreferenceFiles Files { get; set; } = PreferenceFiles.Real;
 
     /// <summary>The file behind the store, or null for the in-memory store.</summary>
     public static string? FilePath => path;
 
-    /// <summary>Number of completed writes of the file.</summary>
-    public static int WriteCount { get; private set; }
+    /// <summary>Why the file could not be opened at <see cref="Open"/>; null when it could (or was absent).</summary>
+    public static string? OpenProblem { get; private set; }
+
+    /// <summary>Number of completed writes of a file, over every store opened.</summary>
+    public static int WriteCount => Volatile.Read(ref totalWrites);
+
+    /// <summary>Number of ticks (and saves) that changed something: each hands a snapshot to the writer.</summary>
+    public static int ChangeCount { get; private set; }
+
+    /// <summary>Failed saves since <see cref="Open"/>.</summary>
+    public static int SaveFailures => writer == null ? 0 : Volatile.Read(ref writer.Failures);
+
+    /// <summary>Distinct causes of failure reported since <see cref="Open"/>: each was one error line.</summary>
+    public static int SaveFailureReports => writer == null ? 0 : Volatile.Read(ref writer.FailureReports);
+
+    /// <summary>The cause of the last failed save while saving fails; null while it works.</summary>
+    public static string? SaveProblem => writer?.Problem;
 
     /// <summary>Uses a store kept in memory only (tests).</summary>
     public static void UseInMemory()
     {
+        Detach();
         entries.Clear();
         path = null;
         dirty = false;
+        OpenProblem = null;
     }
 
     /// <summary>Opens the store at <paramref name="filePath"/>, reading it (or its backup) if present.</summary>
     public static void Open(string filePath)
     {
+        Detach();
         entries.Clear();
         dirty = false;
+        OpenProblem = null;
         path = filePath;
-        if (!File.Exists(filePath))
-        {
-            if (File.Exists(filePath + ".bak") && TryRead(filePath + ".bak", out var fromBackup))
-            {
-                Log.Warning("Preferences missing; restored from the backup copy");
-                Fill(fromBackup);
-            }
+        RemoveLeftoverTemporaries(filePath);
 
-            return;
+        var name = Path.GetFileName(filePath);
+        var main = Read(filePath, out var loaded, out var bytes, out var why, out var warnings);
+        byte[]? previous = null;
+        switch (main)
+        {
+            case ReadState.Good:
+                Fill(loaded, warnings, name);
+                previous = bytes;
+                break;
+            case ReadState.Unreadable:
+                OpenProblem = why;
+                Log.Error("The progress file " + filePath + " cannot be opened (" + why + "); it is left as it is and nothing is written over it");
+                return;
+            case ReadState.Missing:
+                if (RestoreBackup(filePath, "is missing", quietWhenAbsent: true))
+                {
+                    dirty = true;
+                }
+
+                break;
+            case ReadState.Damaged:
+                Log.Error("The progress file " + filePath + " is damaged (" + why + ") and was set aside as " + name + ".corrupt");
+                try
+                {
+                    Files.Move(filePath, filePath + ".corrupt");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error("Could not set aside the damaged progress file: " + e.Message);
+                }
+
+                RestoreBackup(filePath, "was damaged", quietWhenAbsent: false);
+                dirty = true;
+                break;
         }
 
-        if (TryRead(filePath, out var loaded))
-        {
-            Fill(loaded);
-            return;
-        }
-
-        Log.Error("Preference file is corrupt and was set aside: " + filePath);
-        try
-        {
-            File.Move(filePath, filePath + ".corrupt", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not set aside the corrupt preference file: " + e.Message);
-        }
-
-        if (File.Exists(filePath + ".bak") && TryRead(filePath + ".bak", out var backup))
-        {
-            Log.Info("Preferences restored from the backup copy");
-            Fill(backup);
-        }
-
-        dirty = true;
+        writer = new PreferenceWriter(filePath, previous, Files);
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -112,14 +161,32 @@ public static class PreferenceStore
         dirty = true;
     }
 
-    /// <summary>Writes the store now if anything changed.</summary>
+    /// <summary>Writes the whole store now, changed or not, and waits for the write.</summary>
     public static void Save()
     {
         dirty = true;
-        FlushIfDirty();
+        Flush();
     }
 
-    /// <summary>Called at the end of every tick.</summary>
+    /// <summary>Hands over the last change, if any, and waits until it is written; false when that timed out.</summary>
+    public static bool Flush()
+    {
+        FlushIfDirty();
+        if (writer == null)
+        {
+            return true;
+        }
+
+        if (writer.WaitIdle(WriteWait))
+        {
+            return true;
+        }
+
+        Log.Error("Progress was still being written after " + WriteWait.TotalSeconds + " s: " + path);
+        return false;
+    }
+
+    /// <summary>Called at the end of every tick: hands a snapshot to the writer when something changed.</summary>
     internal static void FlushIfDirty()
     {
         if (!dirty)
@@ -128,20 +195,19 @@ public static class PreferenceStore
         }
 
         dirty = false;
-        if (path is null)
+        ChangeCount++;
+        if (writer == null)
         {
             return;
         }
 
-        try
-        {
-            Write(path);
-            WriteCount++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not write preferences: " + e.Message);
-        }
+        writer.Submit(Snapshot());
+    }
+
+    private static void Detach()
+    {
+        writer?.Stop(WriteWait);
+        writer = null;
     }
 
     private static void Set(string key, Entry entry)
@@ -155,40 +221,30 @@ public static class PreferenceStore
         dirty = true;
     }
 
-    private static void Write(string file)
+    private static byte[] Snapshot()
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(dir))
+        buffer.ResetWrittenCount();
+        if (json == null)
         {
-            Directory.CreateDirectory(dir);
+            json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            json.Reset(buffer);
         }
 
-        var tmp = file + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                WriteSection(writer, "ints", Kind.Int);
-                WriteSection(writer, "floats", Kind.Float);
-                WriteSection(writer, "strings", Kind.String);
-                writer.WriteEndObject();
-            }
-
-            stream.Flush(flushToDisk: true);
-        }
-
-        if (File.Exists(file))
-        {
-            File.Copy(file, file + ".bak", overwrite: true);
-        }
-
-        File.Move(tmp, file, overwrite: true);
+        json.WriteStartObject();
+        WriteSection(json, "ints", Kind.Int);
+        WriteSection(json, "floats", Kind.Float);
+        WriteSection(json, "strings", Kind.String);
+        json.WriteEndObject();
+        json.Flush();
+        return buffer.WrittenSpan.ToArray();
     }
 
-    private static void WriteSection(Utf8JsonWriter writer, string name, Kind kind)
+    private static void WriteSection(Utf8JsonWriter w, string name, Kind kind)
     {
-        writer.WriteStartObject(name);
+        w.WriteStartObject(name);
         foreach (var (key, e) in entries)
         {
             if (e.Kind != kind)
@@ -199,70 +255,285 @@ public static class PreferenceStore
             switch (kind)
             {
                 case Kind.Int:
-                    writer.WriteNumber(key, e.Int);
+                    w.WriteNumber(key, e.Int);
                     break;
                 case Kind.Float:
-                    writer.WriteNumber(key, (double)e.Float);
+                    w.WriteNumber(key, (double)e.Float);
                     break;
                 default:
-                    writer.WriteString(key, e.String);
+                    w.WriteString(key, e.String);
                     break;
             }
         }
 
-        writer.WriteEndObject();
+        w.WriteEndObject();
     }
 
-    private static bool TryRead(string file, out Dictionary<string, Entry> result)
+    private static bool RestoreBackup(string filePath, string what, bool quietWhenAbsent)
+    {
+        var backup = filePath + ".bak";
+        var name = Path.GetFileName(filePath);
+        var state = Read(backup, out var loaded, out _, out var why, out var warnings);
+        switch (state)
+        {
+            case ReadState.Good:
+                Log.Warning("The progress file " + what + "; restored from the backup copy " + name + ".bak");
+                Fill(loaded, warnings, name + ".bak");
+                return true;
+            case ReadState.Missing:
+                if (!quietWhenAbsent)
+                {
+                    Log.Warning("There is no backup copy to restore from: progress starts over");
+                }
+
+                return false;
+            default:
+                Log.Warning("The backup copy " + name + ".bak cannot be used either (" + why + "): progress starts over");
+                return false;
+        }
+    }
+
+    private static ReadState Read(string file, out Dictionary<string, Entry> result, out byte[] bytes, out string why, out List<string> warnings)
     {
         result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        bytes = Array.Empty<byte>();
+        warnings = new List<string>();
+        why = "";
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            using var doc = JsonDocument.Parse(bytes);
+            using var stream = Files.OpenRead(file);
+            if (!ReadBounded(stream, out bytes))
+            {
+                why = "larger than " + (MaxFileBytes / 1024) + " KB";
+                return ReadState.Damaged;
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadState.Missing;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            why = "permission denied";
+            return ReadState.Unreadable;
+        }
+        catch (IOException e)
+        {
+            why = e.Message;
+            return ReadState.Unreadable;
+        }
+
+        return Parse(bytes, result, warnings, out why) ? ReadState.Good : ReadState.Damaged;
+    }
+
+    // Reads at most one byte past the limit, so that a huge file costs nothing to refuse.
+    private static bool ReadBounded(Stream stream, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        if (stream.CanSeek && stream.Length > MaxFileBytes)
+        {
+            return false;
+        }
+
+        var chunk = new byte[stream.CanSeek ? (int)stream.Length + 1 : MaxFileBytes + 1];
+        var total = 0;
+        int read;
+        while ((read = stream.Read(chunk, total, chunk.Length - total)) > 0)
+        {
+            total += read;
+            if (total == chunk.Length)
+            {
+                if (chunk.Length > MaxFileBytes)
+                {
+                    return false;
+                }
+
+                // It grew while being read.
+                Array.Resize(ref chunk, Math.Min(chunk.Length * 2, MaxFileBytes + 1));
+            }
+        }
+
+        if (total > MaxFileBytes)
+        {
+            return false;
+        }
+
+        bytes = chunk.AsSpan(0, total).ToArray();
+        return true;
+    }
+
+    private static bool Parse(byte[] bytes, Dictionary<string, Entry> result, List<string> warnings, out string why)
+    {
+        why = "";
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(bom))
+        {
+            text = text[bom.Length..];
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            why = "not valid JSON: " + e.Message;
+            return false;
+        }
+
+        using (doc)
+        {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
+                why = "not a JSON object";
                 return false;
             }
 
             foreach (var section in root.EnumerateObject())
             {
+                var kind = section.Name switch
+                {
+                    "ints" => Kind.Int,
+                    "floats" => Kind.Float,
+                    "strings" => Kind.String,
+                    _ => (Kind?)null,
+                };
+                if (kind == null)
+                {
+                    warnings.Add("unknown section '" + section.Name + "' dropped");
+                    continue;
+                }
+
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    return false;
+                    warnings.Add("section '" + section.Name + "' is not an object; dropped");
+                    continue;
                 }
 
                 foreach (var p in section.Value.EnumerateObject())
                 {
-                    switch (section.Name)
+                    if (TryEntry(kind.Value, p.Value, out var entry))
                     {
-                        case "ints":
-                            result[p.Name] = new Entry(Kind.Int, p.Value.GetInt32(), 0f, null);
-                            break;
-                        case "floats":
-                            result[p.Name] = new Entry(Kind.Float, 0, (float)p.Value.GetDouble(), null);
-                            break;
-                        case "strings":
-                            result[p.Name] = new Entry(Kind.String, 0, 0f, p.Value.GetString() ?? "");
-                            break;
+                        result[p.Name] = entry;
+                    }
+                    else
+                    {
+                        warnings.Add("key '" + p.Name + "' in '" + section.Name + "' is not " + Expected(kind.Value) + " (" + Describe(p.Value) + "); dropped");
                     }
                 }
             }
-
-            return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+
+        return true;
+    }
+
+    private static bool TryEntry(Kind kind, JsonElement value, out Entry entry)
+    {
+        entry = default;
+        switch (kind)
+        {
+            case Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case Kind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue:
+                entry = new Entry(Kind.Float, 0, (float)d, null);
+                return true;
+            case Kind.String when value.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0f, value.GetString() ?? "");
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Expected(Kind kind) => kind switch
+    {
+        Kind.Int => "a whole number within ±2147483647",
+        Kind.Float => "a number",
+        _ => "a text",
+    };
+
+    private static string Describe(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..37] + "...";
+    }
+
+    private static void Fill(Dictionary<string, Entry> loaded, List<string> warnings, string from)
+    {
+        foreach (var w in warnings)
+        {
+            Log.Warning("Progress file " + from + ": " + w);
+        }
+
+        foreach (var (k, v) in loaded)
+        {
+            entries[k] = v;
+        }
+
+        if (warnings.Count > 0)
+        {
+            dirty = true;
+        }
+    }
+
+    // Temporaries of this process or of one no longer running: a write that was cut short left them.
+    private static void RemoveLeftoverTemporaries(string filePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? ".";
+        var prefix = Path.GetFileName(filePath) + ".";
+        string[] found;
+        try
+        {
+            found = Files.List(folder, prefix + "*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var file in found)
+        {
+            var middle = Path.GetFileName(file)[prefix.Length..^4];
+            if (middle.StartsWith("bak.", StringComparison.Ordinal))
+            {
+                middle = middle[4..];
+            }
+
+            if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) || IsRunning(pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                Files.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             return false;
         }
     }
 
-    private static void Fill(Dictionary<string, Entry> loaded)
-    {
-        foreach (var (k, v) in loaded)
-        {
-            entries[k] = v;
-        }
-    }
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
 }
