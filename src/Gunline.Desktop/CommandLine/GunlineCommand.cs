@@ -72,6 +72,7 @@ public static class GunlineCommand
                 Levels = result.GetValue(levels) ?? 0,
                 Seed = result.GetValue(seed) ?? unchecked((int)DateTime.UtcNow.Ticks & int.MaxValue),
                 Size = result.GetValue(size),
+                SizeGiven = result.GetResult(size) is { Implicit: false },
                 MaxFps = result.GetValue(maxFps),
                 ScreenshotPath = FullPathOrNull(result.GetValue(screenshot)),
                 SummaryPath = FullPathOrNull(result.GetValue(summary)),

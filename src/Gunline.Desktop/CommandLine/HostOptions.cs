@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public WindowSize Size { get; init; } = WindowSize.Default;
 
+    /// <summary>True when --size was given: it wins over the size remembered from the last time.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Frame cap of the window: null follows the engine's settings, 0 lifts every cap (vsync included).</summary>
     public int? MaxFps { get; init; }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gunline.Game;
+using Gunline.Game.Screens;
 
 namespace Gunline.Desktop.Hosting;
 
@@ -6,8 +8,10 @@ namespace Gunline.Desktop.Hosting;
 /// The game itself: its content, start scene, the figures of the run summary (finished runs, wins, losses,
 /// level, gold, soak figures) and, with --autoplay, the automatic player.
 /// </summary>
-public sealed class GunlineSession : IGameSession
+public sealed class GunlineSession : IGameSession, IScreenControls
 {
+    public bool InRun => ScreenControls.InRun;
+
     public string Name => "game";
 
     public bool HasRuns => true;
@@ -43,4 +47,8 @@ public sealed class GunlineSession : IGameSession
             GameSession.AttachAutoplay();
         }
     }
+
+    public bool TryFindMainButton(out Vector2 point) => ScreenControls.TryFindMainButton(out point);
+
+    public bool TryFindSteerPoint(out Vector2 point) => ScreenControls.TryFindSteerPoint(out point);
 }

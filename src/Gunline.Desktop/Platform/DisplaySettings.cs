@@ -22,6 +22,9 @@ internal sealed class DisplaySettings : IDisposable
     /// <summary>Whether to ask for vertical sync before the window opens.</summary>
     public bool VsyncAtStart => maxFps != 0 && QualitySettings.vSyncCount > 0;
 
+    /// <summary>Whether the window is in full screen now, as last applied.</summary>
+    public bool AppliedFullScreen => appliedFullScreen;
+
     /// <summary>Frames per second the pacer holds to; 0 for no cap.</summary>
     public int FrameCap { get; private set; } = DefaultFrameRate;
 

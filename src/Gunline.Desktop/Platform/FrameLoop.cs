@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Gunline.Desktop.Audio;
 using Gunline.Desktop.CommandLine;
+using Gunline.Desktop.Controls;
 using Gunline.Desktop.Hosting;
 using Gunline.Desktop.Rendering;
 using Gunline.Engine;
@@ -8,7 +10,10 @@ using Raylib_cs;
 
 namespace Gunline.Desktop.Platform;
 
-/// <summary>The frames of an open window, with their keys, pointer, ticks, drawing and timings.</summary>
+/// <summary>
+/// The frames of an open window, with their keys, gamepad, pointer, pause menu, ticks, drawing and timings. While the
+/// menu shows, no tick runs; a minimised window draws nothing.
+/// </summary>
 internal sealed class FrameLoop
 {
     private readonly HostOptions options;
@@ -19,6 +24,8 @@ internal sealed class FrameLoop
     private readonly RaylibAudioBackend? audio;
     private readonly SceneRenderer renderer;
     private readonly HostOverlay overlay;
+    private const int MinimisedSleepMs = 50;
+
     private readonly FixedStepClock clock = new();
     private readonly FramePacer pacer = new();
     private readonly PointerReader pointer = new();
@@ -27,12 +34,24 @@ internal sealed class FrameLoop
     private long drawAllocated;
     private long drawAllocatedFrames;
     private double startupMs;
-    private bool paused;
-    private float volumeBeforeMute = 1f;
-    private bool muted;
+    private readonly ControlReader reader = new();
+    private readonly SteerDrag steer = new();
+    private readonly IScreenControls? controls;
+    private readonly IMenuSettings menuSettings;
+    private readonly PauseMenu menu;
+    private readonly WindowPlacementTracker placement;
+    private bool wasFocused;
+    private bool wasMinimised;
+    private bool pauseButtonHeld;
+    private Vector2 lastMenuMouse;
+    private bool menuMouseKnown;
 
-    public FrameLoop(HostOptions options, IGameSession session, Simulation simulation, RunLimits limits, DisplaySettings display, RaylibAudioBackend? audio, SceneRenderer renderer, HostOverlay overlay)
+    public FrameLoop(HostOptions options, IGameSession session, Simulation simulation, RunLimits limits, DisplaySettings display, RaylibAudioBackend? audio, SceneRenderer renderer, HostOverlay overlay, WindowPlacementTracker placement)
     {
+        controls = session as IScreenControls;
+        menuSettings = new GameMenuSettings();
+        menu = new PauseMenu(menuSettings);
+        this.placement = placement;
         this.options = options;
         this.session = session;
         this.simulation = simulation;
@@ -58,21 +77,32 @@ internal sealed class FrameLoop
             var now = Stopwatch.GetTimestamp();
             var elapsed = (now - last) / (double)Stopwatch.Frequency;
             last = now;
+            var minimised = Raylib.IsWindowMinimized();
             if (!limits.ShouldStop(simulation, session))
             {
-                screenshotNow = HandleKeys();
-                if (paused)
+                WatchFocus(minimised);
+                var input = reader.Read();
+                screenshotNow = input.Screenshot;
+                HandleHostKeys(input);
+                if (menu.IsOpen)
+                {
+                    MenuInput(input, screenBox);
+                }
+                else if (input.Menu)
+                {
+                    OpenMenu();
+                }
+                else
+                {
+                    PlayInput(input, screenBox, (float)elapsed);
+                }
+
+                if (menu.IsOpen)
                 {
                     clock.Reset();
                 }
                 else
                 {
-                    // The automatic player owns the one pointer; the mouse would fight it.
-                    if (!options.Autoplay)
-                    {
-                        pointer.Read(screenBox, finger);
-                    }
-
                     RunTicks(clock.Advance(elapsed));
                 }
             }
@@ -85,6 +115,15 @@ internal sealed class FrameLoop
 
             audio?.Update();
             display.Update();
+            placement.Track(display.AppliedFullScreen);
+            if (minimised && !stopping && drawMs.Count > 0)
+            {
+                // Nothing is seen: draw nothing, and keep the window's events flowing without spinning.
+                Raylib.PollInputEvents();
+                Thread.Sleep(MinimisedSleepMs);
+                continue;
+            }
+
             DrawFrame(stopping ? options.ScreenshotPath : null, screenshotNow);
             if (stopping)
             {
@@ -112,62 +151,166 @@ internal sealed class FrameLoop
         }
     }
 
+    /// <summary>A person who switches away (focus lost, window minimised) comes back to the menu, not to a lost run.</summary>
+    private void WatchFocus(bool minimised)
+    {
+        var focused = Raylib.IsWindowFocused();
+        var left = (wasFocused && !focused) || (minimised && !wasMinimised);
+        wasFocused = focused;
+        wasMinimised = minimised;
+        if (left && !options.Autoplay && !menu.IsOpen)
+        {
+            OpenMenu();
+        }
+    }
+
+    private void HandleHostKeys(in ControlFrame input)
+    {
+        if (input.FullScreen)
+        {
+            Screen.fullScreen = !Screen.fullScreen;
+        }
+
+        if (input.Mute)
+        {
+            var on = menuSettings.Music || menuSettings.Sound;
+            menuSettings.Music = !on;
+            menuSettings.Sound = !on;
+            Log.Info(on ? "Muted" : "Sound on");
+            overlay.Notify(on ? "Muted" : "Sound on");
+        }
+    }
+
     /// <summary>
-    /// Handles the host's keys from Raylib's queue of presses (a tap shorter than a frame still counts); true when
-    /// a screenshot was asked for.
+    /// The mouse, the keys and the gamepad while the game runs. Everything reaches the game as the one pointer:
+    /// the mouse when its button is down, else a steering drag or a tap on the screen's main button.
     /// </summary>
-    private bool HandleKeys()
+    private void PlayInput(in ControlFrame input, Letterbox box, float seconds)
     {
-        var screenshot = false;
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        var mouse = Raylib.GetMousePosition();
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (pauseButtonHeld)
         {
-            switch (key)
+            if (!mouseDown)
             {
-                case KeyboardKey.Escape:
-                    TogglePause();
-                    break;
-                case KeyboardKey.F11:
-                    Screen.fullScreen = !Screen.fullScreen;
-                    break;
-                case KeyboardKey.F12:
-                    screenshot = true;
-                    break;
-                case KeyboardKey.M:
-                    ToggleMute();
-                    break;
+                pauseButtonHeld = false;
+                if (box.Contains(mouse) && PauseButton.Contains(LogicalTopDown(box, mouse)))
+                {
+                    OpenMenu();
+                }
             }
+
+            return;
         }
 
-        return screenshot;
-    }
-
-    private void TogglePause()
-    {
-        paused = !paused;
-        audio?.SetPaused(paused);
-        if (paused)
+        if (ShowsPauseButton && Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointer.IsDown(0)
+            && box.Contains(mouse) && PauseButton.Contains(LogicalTopDown(box, mouse)))
         {
-            pointer.ReleaseAll(finger);
+            steer.Release(finger);
+            pauseButtonHeld = true;
+            return;
         }
 
-        Log.Info(paused ? "Paused" : "Resumed");
-    }
-
-    private void ToggleMute()
-    {
-        muted = !muted;
-        if (muted)
+        // The automatic player owns the one pointer; the mouse or the keys would fight it.
+        if (options.Autoplay)
         {
-            volumeBeforeMute = AudioSource.Backend.MasterVolume > 0 ? AudioSource.Backend.MasterVolume : 1f;
-            AudioSource.Backend.MasterVolume = 0f;
+            return;
+        }
+
+        if (mouseDown || pointer.IsDown(0))
+        {
+            steer.Release(finger);
+        }
+        else if (input.Main)
+        {
+            steer.Release(finger);
+            if (controls != null && controls.TryFindMainButton(out var button))
+            {
+                finger.PointerDown(0, button);
+                finger.PointerUp(0, button);
+            }
         }
         else
         {
-            AudioSource.Backend.MasterVolume = volumeBeforeMute;
+            Vector2? start = null;
+            if (!steer.Held && input.Steer != 0f && controls != null && controls.TryFindSteerPoint(out var p))
+            {
+                start = p;
+            }
+
+            steer.Update(input.Steer, seconds, start, finger);
         }
 
-        Log.Info(muted ? "Muted" : "Sound on");
-        overlay.Notify(muted ? "Muted" : "Sound on");
+        pointer.Read(box, finger);
+    }
+
+    private void MenuInput(in ControlFrame input, Letterbox box)
+    {
+        // The selection follows the mouse only once it moves: where it rested when the menu opened says nothing.
+        var mouse = LogicalTopDown(box, Raylib.GetMousePosition());
+        if (!menuMouseKnown)
+        {
+            menuMouseKnown = true;
+            lastMenuMouse = mouse;
+        }
+        else if (mouse != lastMenuMouse)
+        {
+            lastMenuMouse = mouse;
+            menu.Hover(mouse);
+        }
+
+        var result = MenuResult.None;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            menu.Press(mouse);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            result = menu.Release(mouse);
+        }
+
+        menu.Move(input.Vertical);
+        if (result == MenuResult.None && input.Main)
+        {
+            result = menu.ChooseSelected();
+        }
+
+        if (result == MenuResult.None && (input.Menu || input.Back))
+        {
+            result = menu.Back();
+        }
+
+        if (result == MenuResult.Resumed)
+        {
+            audio?.SetPaused(false);
+            Log.Info("Resumed");
+        }
+        else if (result == MenuResult.Quit)
+        {
+            Log.Info("Quit from the menu");
+            limits.Interrupt("quit");
+        }
+    }
+
+    private void OpenMenu()
+    {
+        menu.Open();
+        menuMouseKnown = false;
+        pauseButtonHeld = false;
+        steer.Release(finger);
+        pointer.ReleaseAll(finger);
+        audio?.SetPaused(true);
+        Log.Info("Paused");
+    }
+
+    private bool ShowsPauseButton => controls != null && controls.InRun;
+
+    /// <summary>A window point as the menu and the pause button see it: logical pixels, origin top left, y down.</summary>
+    private static Vector2 LogicalTopDown(Letterbox box, Vector2 window)
+    {
+        var logical = box.ToLogical(window);
+        return new Vector2(logical.X, Screen.LogicalHeight - logical.Y);
     }
 
     private void DrawFrame(string? finalShot, bool keyShot)
@@ -180,7 +323,7 @@ internal sealed class FrameLoop
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw(box, height);
-        overlay.Draw(paused);
+        overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen);
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
         {

@@ -28,6 +28,8 @@ internal sealed class PointerReader
         }
     }
 
+    public bool IsDown(int pointerId) => down[pointerId];
+
     /// <summary>Releases whatever is held (on pause, or when focus is lost) so the game never sees a stuck finger.</summary>
     public void ReleaseAll(IPointerSink sink)
     {

@@ -26,6 +26,11 @@ internal static class WindowLoop
             return null;
         }
 
+        var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
+        Screen.fullScreen = placement.Current.FullScreen;
+        WindowIcon.Apply();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
         RaylibAudioBackend? audio = null;
         GameFont? font = null;
         SceneRenderer? renderer = null;
@@ -40,12 +45,13 @@ internal static class WindowLoop
             font = GameFont.Finish(pendingFont);
             renderer = new SceneRenderer(font);
             session.Begin(settings);
-            var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font));
+            var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
             frames.Run();
             return frames.Stats();
         }
         finally
         {
+            placement.Save();
             AudioSource.Backend = new SilentAudioBackend();
             audio?.Dispose();
             renderer?.Dispose();
@@ -60,14 +66,15 @@ internal static class WindowLoop
         // Raylib's own F12 copy and Ctrl+F12 recording land in its start-up working folder: make that the data folder.
         Directory.SetCurrentDirectory(options.DataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it stands where it was last time, so it does not jump there.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (display.VsyncAtStart)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.Title);
+        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("gunline: cannot open a window (no display?); --headless runs without one");

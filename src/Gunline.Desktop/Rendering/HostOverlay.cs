@@ -1,14 +1,25 @@
 using System.Diagnostics;
 using System.Numerics;
+using Gunline.Desktop.Controls;
 using Gunline.Engine;
 using Raylib_cs;
 
 namespace Gunline.Desktop.Rendering;
 
-/// <summary>What the host itself shows over the game: the pause screen and short notices (muted, screenshot saved).</summary>
+/// <summary>
+/// What the host itself shows over the game: the battle screen's pause button, the pause menu over the dimmed
+/// game, and short notices (muted, screenshot saved).
+/// </summary>
 internal sealed class HostOverlay
 {
     private const double NoticeSeconds = 1.6;
+
+    private static readonly Raylib_cs.Color dim = new(0, 0, 0, 165);
+    private static readonly Raylib_cs.Color panel = new(24, 34, 64, 235);
+    private static readonly Raylib_cs.Color item = new(255, 255, 255, 235);
+    private static readonly Raylib_cs.Color selected = new(250, 204, 21, 255);
+    private static readonly Raylib_cs.Color ink = new(24, 34, 64, 255);
+    private static readonly Raylib_cs.Color hint = new(210, 218, 235, 255);
 
     private readonly GameFont? font;
     private string notice = "";
@@ -22,14 +33,17 @@ internal sealed class HostOverlay
         noticeUntil = Stopwatch.GetTimestamp() + (long)(NoticeSeconds * Stopwatch.Frequency);
     }
 
-    /// <summary>Draws in the logical 2D space of the viewport.</summary>
-    public void Draw(bool paused)
+    /// <summary>Draws in the logical 2D space of the viewport (origin top left, y down).</summary>
+    public void Draw(PauseMenu menu, bool pauseButton)
     {
-        if (paused)
+        if (pauseButton)
         {
-            Raylib.DrawRectangle(0, 0, Screen.LogicalWidth, Screen.LogicalHeight, new Raylib_cs.Color(0, 0, 0, 150));
-            Centred("Paused", 860, 140, Raylib_cs.Color.White);
-            Centred("Esc to resume", 1030, 56, new Raylib_cs.Color(220, 220, 220, 255));
+            DrawPauseButton();
+        }
+
+        if (menu.IsOpen)
+        {
+            DrawMenu(menu);
         }
 
         if (notice.Length > 0 && Stopwatch.GetTimestamp() < noticeUntil)
@@ -37,6 +51,33 @@ internal sealed class HostOverlay
             Raylib.DrawRectangleRounded(new Rectangle(240, 1700, 600, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
             Centred(notice, 1717, 60, Raylib_cs.Color.White);
         }
+    }
+
+    private static void DrawPauseButton()
+    {
+        var c = PauseButton.Centre;
+        Raylib.DrawCircleV(c, PauseButton.Radius, new Raylib_cs.Color(24, 34, 64, 200));
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 24, c.Y - 28, 16, 56), 0.5f, 4, Raylib_cs.Color.White);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X + 8, c.Y - 28, 16, 56), 0.5f, 4, Raylib_cs.Color.White);
+    }
+
+    private void DrawMenu(PauseMenu menu)
+    {
+        Raylib.DrawRectangle(0, 0, Screen.LogicalWidth, Screen.LogicalHeight, dim);
+        var first = PauseMenu.ItemRect(0);
+        var last = PauseMenu.ItemRect(PauseMenu.Count - 1);
+        var box = new Rectangle(first.X - 60, first.Y - 230, first.Width + 120, last.Bottom - first.Y + 380);
+        Raylib.DrawRectangleRounded(box, 0.08f, 8, panel);
+        Centred("Paused", first.Y - 190, 110, Raylib_cs.Color.White);
+        for (var i = 0; i < PauseMenu.Count; i++)
+        {
+            var r = PauseMenu.ItemRect(i);
+            var on = i == menu.Selected;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.35f, 8, on ? selected : item);
+            Centred(menu.Label(i), r.Y + ((r.Height - 78) * 0.5f), 64, ink);
+        }
+
+        Centred("Arrows choose, Enter selects, Esc resumes", last.Bottom + 50, 40, hint);
     }
 
     private void Centred(string text, float top, float size, Raylib_cs.Color color)

@@ -9,8 +9,23 @@ namespace Gunline.Desktop.TestScene;
 /// label and a screen canvas with rich text, images and a canvas group. Dragging moves the player's box
 /// sideways through the same pointer events as the game's finger.
 /// </summary>
-internal sealed class TestSceneSession : IGameSession
+internal sealed class TestSceneSession : IGameSession, IScreenControls
 {
+    public bool InRun => false;
+
+    public bool TryFindMainButton(out Vector2 point)
+    {
+        point = default;
+        return false;
+    }
+
+    // The whole screen is the drag area.
+    public bool TryFindSteerPoint(out Vector2 point)
+    {
+        point = new Vector2(Screen.LogicalWidth * 0.5f, Screen.LogicalHeight * 0.5f);
+        return true;
+    }
+
     public const string SceneName = "RendererTest";
 
     public string Name => "renderer test scene";

@@ -27,6 +27,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private readonly Action onBtnStartClick;
     private readonly Action onBtnMusicClick;
+    private readonly Action onSettingsChanged;
     private readonly BroadcastCallBack onUpgradeDataChange;
     private readonly BroadcastCallBack onGoldChange;
 
@@ -34,6 +35,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         onBtnStartClick = OnBtnStartClick;
         onBtnMusicClick = OnBtnMusicClick;
+        onSettingsChanged = ShowMusic;
         onUpgradeDataChange = OnUpgradeDataChange;
         onGoldChange = OnGoldChange;
     }
@@ -83,6 +85,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnStart!.onClick.AddListener(onBtnStartClick);
         Send.RegisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
         Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        SettingsMgr.Instance.Changed += onSettingsChanged;
         if (btnMusic != null)
         {
             btnMusic.onClick.AddListener(onBtnMusicClick);
@@ -94,6 +97,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnStart!.onClick.RemoveListener(onBtnStartClick);
         Send.UnregisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        SettingsMgr.Instance.Changed -= onSettingsChanged;
         if (btnMusic != null)
         {
             btnMusic.onClick.RemoveListener(onBtnMusicClick);

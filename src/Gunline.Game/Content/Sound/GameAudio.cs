@@ -7,7 +7,8 @@ namespace Gunline.Game.Content.Sound;
 
 /// <summary>
 /// The game's sound: it listens to the bus and watches the game state and the run, and plays the synthesised
-/// effects and the music through <see cref="SoundMgr"/>. The music follows the music switch of the settings.
+/// effects and the music through <see cref="SoundMgr"/>. The music and the effects follow the music and sound
+/// switches of the settings.
 /// It sits on the start-up object beside <see cref="SoundMgr"/>, whose sources exist from its first frame.
 /// </summary>
 public sealed class GameAudio : Behaviour
@@ -20,6 +21,8 @@ public sealed class GameAudio : Behaviour
 
     private bool musicStarted;
     private bool musicOn;
+    private bool soundApplied;
+    private bool soundOn;
     private GameState state;
     private bool changingRoad;
     private float shootTimer;
@@ -83,6 +86,14 @@ public sealed class GameAudio : Behaviour
         if (!Ready(out var sound))
         {
             return;
+        }
+
+        var effects = SettingsMgr.Instance.OpenSound;
+        if (!soundApplied || effects != soundOn)
+        {
+            soundApplied = true;
+            soundOn = effects;
+            sound.SetSoundVo(1f, !effects);
         }
 
         var on = SettingsMgr.Instance.OpenMusic;

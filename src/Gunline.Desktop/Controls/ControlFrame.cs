@@ -1,0 +1,26 @@
+namespace Gunline.Desktop.Controls;
+
+/// <summary>What the keys and the gamepad asked for in one frame.</summary>
+public struct ControlFrame
+{
+    /// <summary>−1 (left) to 1 (right), held.</summary>
+    public float Steer;
+
+    /// <summary>Enter, Space or the gamepad's A: the screen's main button, or the menu's selected line.</summary>
+    public bool Main;
+
+    /// <summary>Esc or the gamepad's Start: the menu opens or closes.</summary>
+    public bool Menu;
+
+    /// <summary>The gamepad's B: closes the menu.</summary>
+    public bool Back;
+
+    /// <summary>−1 up, 1 down, summed over the frame's presses (arrows, W / S, d-pad, stick).</summary>
+    public int Vertical;
+
+    public bool FullScreen;
+
+    public bool Screenshot;
+
+    public bool Mute;
+}

@@ -1,0 +1,11 @@
+namespace Gunline.Desktop.Controls;
+
+/// <summary>The lines of the pause menu, top to bottom.</summary>
+public enum MenuItem
+{
+    Resume,
+    Music,
+    Sound,
+    FullScreen,
+    Quit,
+}
