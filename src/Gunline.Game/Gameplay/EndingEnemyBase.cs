@@ -10,6 +10,12 @@ namespace Gunline.Game.Gameplay;
 /// </summary>
 public abstract class EndingEnemyBase : Behaviour
 {
+    /// <summary>
+    /// What 90 rounds deal with the surpass gun at its top. Without a ceiling the hit points outgrow the most
+    /// ammunition a run can bring, and since a loss replays the level, progress would stop for good.
+    /// </summary>
+    public const int MaxBaseHp = 3690;
+
     public float hp;
     public bool isDead;
     public int coin;
@@ -18,7 +24,7 @@ public abstract class EndingEnemyBase : Behaviour
     {
         var level = LevelMgr.Instance.Level;
         coin = level * (level + 100);
-        hp = coin;
+        hp = BaseHp(level);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -41,6 +47,9 @@ public abstract class EndingEnemyBase : Behaviour
 
         Hit();
     }
+
+    /// <summary>The hit points an ending enemy of <paramref name="level"/> starts from; its value, <see cref="coin"/>, has no ceiling.</summary>
+    public static float BaseHp(int level) => Math.Min((long)level * (level + 100), MaxBaseHp);
 
     public abstract void OnHitAnimation();
 

@@ -20,6 +20,12 @@ public sealed class RoadEndingEnemyTests
     [InlineData(LevelEndingType.Model, 10, 1100f)]
     [InlineData(LevelEndingType.Human, 1, 1f)]
     [InlineData(LevelEndingType.Human, 10, 1f)]
+    [InlineData(LevelEndingType.DollarBucket, 28, 1195f)]
+    [InlineData(LevelEndingType.DollarBucket, 29, 1230f)]
+    [InlineData(LevelEndingType.Model, 28, 3584f)]
+    [InlineData(LevelEndingType.Model, 29, 3690f)]
+    [InlineData(LevelEndingType.Model, 500, 3690f)]
+    [InlineData(LevelEndingType.Human, 500, 1f)]
     public void Ending_enemies_start_with_the_hit_points_of_their_level(LevelEndingType kind, int level, float hp)
     {
         foreach (var enemy in Show(kind, level))
@@ -55,6 +61,25 @@ public sealed class RoadEndingEnemyTests
         enemy.Hit();
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);
         Assert.Equal(1, deaths);
+    }
+
+    [Theory]
+    [InlineData(LevelEndingType.Model, 29, 3741)]
+    [InlineData(LevelEndingType.DollarBucket, 29, 3741)]
+    [InlineData(LevelEndingType.Model, 60, 9600)]
+    public void Above_the_hit_point_ceiling_an_enemy_still_pays_its_full_value(LevelEndingType kind, int level, int gold)
+    {
+        UpgradeDataMgr.Instance.datas.supassGun.DataLevel = 40;
+        var enemy = Show(kind, level)[0];
+        var hits = 0;
+        while (!enemy.isDead)
+        {
+            enemy.Hit();
+            hits++;
+        }
+
+        Assert.Equal(gold, CurrencyMgr.Instance.Gold);
+        Assert.Equal(kind == LevelEndingType.Model ? 90 : 30, hits);
     }
 
     [Fact]
