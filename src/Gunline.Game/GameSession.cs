@@ -42,9 +42,15 @@ public static class GameSession
     }
 
     /// <summary>Lets the automatic player play from the next tick on.</summary>
-    public static AutoPlayer AttachAutoplay()
+    public static AutoPlayer AttachAutoplay(AutoplayStyle style = AutoplayStyle.Skilled)
     {
-        autoPlayer ??= new AutoPlayer();
+        if (autoPlayer != null && autoPlayer.Style != style)
+        {
+            autoPlayer.Detach();
+            autoPlayer = null;
+        }
+
+        autoPlayer ??= new AutoPlayer(style);
         autoPlayer.Attach();
         return autoPlayer;
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Gunline.Game.Autoplay;
 
 namespace Gunline.Desktop.CommandLine;
 
@@ -21,7 +22,19 @@ public static class GunlineCommand
         };
         var headless = new Option<bool>("--headless") { Description = "No window, no audio: the simulation alone, as fast as it runs" };
         var frames = PositiveInt("--frames", "Stop after N simulation ticks");
-        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player plays" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "The built-in player plays: skilled (the default), or novice, who keeps to the middle of the road and sweeps its aim at the end",
+            HelpName = "skilled|novice",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autoplay.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && ParseStyle(r.Tokens[0].Value) == null)
+            {
+                r.AddError("--autoplay takes skilled or novice, not '" + r.Tokens[0].Value + "'");
+            }
+        });
         var levels = PositiveInt("--levels", "Stop after N finished runs");
         var seed = new Option<int?>("--seed") { Description = "Seed of all randomness [default: from the clock, logged]", HelpName = "N" };
         var size = new Option<WindowSize>("--size")
@@ -68,7 +81,8 @@ public static class GunlineCommand
                 DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames) ?? 0,
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetResult(autoplay) != null,
+                AutoplayStyle = ParseStyle(result.GetValue(autoplay)) ?? AutoplayStyle.Skilled,
                 Levels = result.GetValue(levels) ?? 0,
                 Seed = result.GetValue(seed) ?? unchecked((int)DateTime.UtcNow.Ticks & int.MaxValue),
                 Size = result.GetValue(size),
@@ -124,6 +138,13 @@ public static class GunlineCommand
 
         return null;
     }
+
+    private static AutoplayStyle? ParseStyle(string? text) => text?.ToLowerInvariant() switch
+    {
+        null or "" or "skilled" => AutoplayStyle.Skilled,
+        "novice" => AutoplayStyle.Novice,
+        _ => null,
+    };
 
     private static Option<int?> PositiveInt(string name, string description)
     {

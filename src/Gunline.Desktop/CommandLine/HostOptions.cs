@@ -12,6 +12,9 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How the built-in player plays, when it does.</summary>
+    public Gunline.Game.Autoplay.AutoplayStyle AutoplayStyle { get; init; }
+
     /// <summary>Stop after this many finished runs; 0 means no limit.</summary>
     public int Levels { get; init; }
 

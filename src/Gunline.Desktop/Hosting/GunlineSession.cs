@@ -44,7 +44,7 @@ public sealed class GunlineSession : IGameSession, IScreenControls
         GameSession.Begin();
         if (settings.Autoplay)
         {
-            GameSession.AttachAutoplay();
+            GameSession.AttachAutoplay(settings.Style);
         }
     }
 

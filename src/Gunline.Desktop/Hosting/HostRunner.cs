@@ -27,7 +27,7 @@ public static class HostRunner
         session ??= SessionCatalog.Create(options);
         var simulation = new Simulation();
         var limits = new RunLimits(options.Frames, options.Levels, session);
-        var settings = new SessionSettings(options.Seed, options.Autoplay, options.Headless);
+        var settings = new SessionSettings(options.Seed, options.Autoplay, options.Headless, options.AutoplayStyle);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

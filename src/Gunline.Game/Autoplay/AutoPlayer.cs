@@ -12,18 +12,21 @@ public sealed class AutoPlayer
     private readonly Action onEndOfTick;
     private readonly Finger finger = new();
     private readonly MainScreenPilot main;
-    private readonly RunPilot run;
+    private readonly IRunPilot run;
     private readonly ResultsPilot results;
     private GameState seen;
     private bool attached;
 
-    public AutoPlayer()
+    public AutoPlayer(AutoplayStyle style = AutoplayStyle.Skilled)
     {
         onEndOfTick = Step;
-        run = new RunPilot(finger);
+        Style = style;
+        run = style == AutoplayStyle.Novice ? new NoviceRunPilot(finger) : new RunPilot(finger);
         main = new MainScreenPilot(finger, run);
         results = new ResultsPilot(finger);
     }
+
+    public AutoplayStyle Style { get; }
 
     /// <summary>How many times the results were collected doubled.</summary>
     public int DoubledCollects => results.DoubledCount;

@@ -18,7 +18,7 @@ public sealed class MainScreenPilot
     private const int GiveUpTicks = 300;
 
     private readonly Finger finger;
-    private readonly RunPilot run;
+    private readonly IRunPilot run;
     private readonly TapTarget tap = new();
     private int wait;
     private int purchases;
@@ -27,7 +27,7 @@ public sealed class MainScreenPilot
     private int purchaseTimer = -1;
     private bool buyingDone;
 
-    public MainScreenPilot(Finger finger, RunPilot run)
+    public MainScreenPilot(Finger finger, IRunPilot run)
     {
         this.finger = finger;
         this.run = run;

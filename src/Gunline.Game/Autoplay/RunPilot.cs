@@ -7,7 +7,7 @@ namespace Gunline.Game.Autoplay;
 /// <see cref="LaneChoice"/> finds best ahead, and in the end phase to turn the gun onto the ending enemies.
 /// When the finger nears the screen's edge it lifts and presses again near the middle, as a thumb would.
 /// </summary>
-public sealed class RunPilot
+public sealed class RunPilot : IRunPilot
 {
     // About a screen width in half a second: quick, but a drag a hand can make.
     private const float MaxDragPerTick = 36f;
