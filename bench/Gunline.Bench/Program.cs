@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gunline.Bench;
 
-// Usage: dotnet run -c Release --project bench/Gunline.Bench -- [core|physics|run|autoplay|soak|all] [runs] [seed] [steps] [cold]
+// Usage: dotnet run -c Release --project bench/Gunline.Bench -- [core|physics|run|autoplay|soak|level|all] [runs] [seed] [steps] [cold]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all")
 {
@@ -23,6 +23,11 @@ if (which is "run" or "all")
 if (which is "autoplay" or "all")
 {
     AutoplayBench.Run(600);
+}
+
+if (which is "level")
+{
+    LevelBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
 }
 
 if (which is "soak")

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -15,16 +16,20 @@ namespace Gunline.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private enum FieldKind
+    internal enum FieldKind
     {
         Value,
         EngineRef,
         Deep,
     }
 
-    private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
+    internal sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
     private static readonly Dictionary<Type, FieldPlan[]> plans = new();
+    private static readonly Dictionary<Type, CopyFieldsFn> copiers = new();
+    private static readonly Dictionary<Type, Func<object>> factories = new();
+    private static readonly Stack<Dictionary<object, object>> spareMaps = new();
+    private static readonly Stack<List<(Component src, Component dst)>> sparePairs = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, bool placeWorld, Vector3 position, Quaternion rotation, bool worldPositionStays)
         where T : Object
@@ -41,29 +46,36 @@ internal static class Cloner
             _ => throw new ArgumentException("Only scene objects and components can be instantiated.", nameof(original)),
         };
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var cloneRoot = CloneObject(sourceRoot, map);
-        cloneRoot.name = sourceRoot.name + "(Clone)";
-        var pairs = new List<(Component src, Component dst)>(map.Count);
-        foreach (var pair in map)
+        // The maps of finished copies are reused: a level's copy would otherwise grow a dictionary of thousands.
+        var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst)>();
+        GameObject cloneRoot;
+        object result;
+        try
         {
-            if (pair.Key is Component src && pair.Value is Component dst)
+            cloneRoot = CloneObject(sourceRoot, map, pairs);
+            cloneRoot.name = sourceRoot.name + "(Clone)";
+            foreach (var (src, dst) in pairs)
             {
-                pairs.Add((src, dst));
+                if (dst is not Transform)
+                {
+                    CopyFields(src, dst, map);
+                }
             }
-        }
 
-        foreach (var (src, dst) in pairs)
-        {
-            if (dst is not Transform)
+            foreach (var (src, dst) in pairs)
             {
-                CopyFields(src, dst, map);
+                dst.OnCloned(src);
             }
-        }
 
-        foreach (var (src, dst) in pairs)
+            result = map[original];
+        }
+        finally
         {
-            dst.OnCloned(src);
+            map.Clear();
+            pairs.Clear();
+            spareMaps.Push(map);
+            sparePairs.Push(pairs);
         }
 
         GameObject.activityVersion++;
@@ -100,15 +112,10 @@ internal static class Cloner
             Lifecycle.OnHierarchyActivityChanged(cloneRoot, true);
         }
 
-        if (original is GameObject)
-        {
-            return (T)(Object)cloneRoot;
-        }
-
-        return (T)map[original];
+        return (T)result;
     }
 
-    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map)
+    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst)> pairs)
     {
         var go = new GameObject(src.name, null, true, src.m_transform is RectTransform)
         {
@@ -118,16 +125,17 @@ internal static class Cloner
         go.m_isTemplate = false;
         go.m_activeSelf = src.m_activeSelf;
         map[src] = go;
-        map[src.m_transform] = go.m_transform;
         if (src.m_transform.GetType() != go.m_transform.GetType())
         {
-            var t = (Transform)Activator.CreateInstance(src.m_transform.GetType())!;
+            var t = (Transform)Create(src.m_transform.GetType());
             t.AttachTo(go);
             t.TakeOver(go.m_transform);
             go.m_transform = t;
             go.components[0] = t;
-            map[src.m_transform] = t;
         }
+
+        map[src.m_transform] = go.m_transform;
+        pairs.Add((src.m_transform, go.m_transform));
 
         go.m_transform.CopyPlacement(src.m_transform);
         for (var i = 1; i < src.components.Count; i++)
@@ -138,10 +146,11 @@ internal static class Cloner
                 continue;
             }
 
-            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            var copy = (Component)Create(c.GetType());
             copy.AttachTo(go);
             go.components.Add(copy);
             map[c] = copy;
+            pairs.Add((c, copy));
         }
 
         foreach (var child in src.m_transform.children)
@@ -151,7 +160,7 @@ internal static class Cloner
                 continue;
             }
 
-            var cc = CloneObject(child.m_gameObject, map);
+            var cc = CloneObject(child.m_gameObject, map, pairs);
             cc.m_transform.m_parent = go.m_transform;
             go.m_transform.children.Add(cc.m_transform);
         }
@@ -183,27 +192,39 @@ internal static class Cloner
         }
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    private static void CopyFields(object src, object dst, Dictionary<object, object> map) => GetCopier(src.GetType())(src, dst, map);
+
+    /// <summary>A new instance through its parameterless constructor, compiled once per type.</summary>
+    private static object Create(Type type)
     {
-        foreach (var plan in GetPlan(src.GetType()))
+        if (!factories.TryGetValue(type, out var factory))
         {
-            var value = plan.Field.GetValue(src);
-            switch (plan.Kind)
+            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
+            factory = Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+            factories[type] = factory;
+        }
+
+        return factory();
+    }
+
+    /// <summary>The compiled copy of one type's planned fields from one instance (or boxed value) to another.</summary>
+    private static CopyFieldsFn GetCopier(Type type)
+    {
+        lock (plans)
+        {
+            if (copiers.TryGetValue(type, out var copier))
             {
-                case FieldKind.Value:
-                    plan.Field.SetValue(dst, value);
-                    break;
-                case FieldKind.EngineRef:
-                    plan.Field.SetValue(dst, Remap(value, map));
-                    break;
-                default:
-                    plan.Field.SetValue(dst, CopyValue(value, map));
-                    break;
+                return copier;
             }
+
+            copier = CopyCompiler.Compile(type, GetPlan(type));
+            copiers[type] = copier;
+            return copier;
         }
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         if (value is null)
         {
@@ -213,7 +234,77 @@ internal static class Cloner
         return map.TryGetValue(value, out var copy) ? copy : value;
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    /// <summary>A copy of an array of plain values; one array referenced twice is copied once.</summary>
+    internal static T[]? CopyPlainArray<T>(T[]? value, Dictionary<object, object> map)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (map.TryGetValue(value, out var done))
+        {
+            return (T[])done;
+        }
+
+        var copy = (T[])value.Clone();
+        map[value] = copy;
+        return copy;
+    }
+
+    /// <summary>A copy of an array of scene references, each remapped into the copied hierarchy.</summary>
+    internal static T[]? CopyRefArray<T>(T[]? value, Dictionary<object, object> map)
+        where T : Object
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (map.TryGetValue(value, out var done))
+        {
+            return (T[])done;
+        }
+
+        // Clone keeps the runtime element type of a covariant array.
+        var copy = (T[])value.Clone();
+        map[value] = copy;
+        for (var i = 0; i < copy.Length; i++)
+        {
+            if (copy[i] is { } item && map.TryGetValue(item, out var mapped))
+            {
+                copy[i] = (T)mapped;
+            }
+        }
+
+        return copy;
+    }
+
+    /// <summary>A copy of a list of plain values.</summary>
+    internal static List<T>? CopyPlainList<T>(List<T>? value, Dictionary<object, object> map)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (value.GetType() != typeof(List<T>))
+        {
+            return (List<T>?)CopyValue(value, map);
+        }
+
+        if (map.TryGetValue(value, out var done))
+        {
+            return (List<T>)done;
+        }
+
+        var copy = new List<T>(value.Count);
+        map[value] = copy;
+        copy.AddRange(value);
+        return copy;
+    }
+
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -296,7 +387,7 @@ internal static class Cloner
         return obj;
     }
 
-    private static bool IsPlainValue(Type t)
+    internal static bool IsPlainValue(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal))
         {
@@ -319,7 +410,7 @@ internal static class Cloner
         return true;
     }
 
-    private static FieldPlan[] GetPlan(Type type)
+    internal static FieldPlan[] GetPlan(Type type)
     {
         lock (plans)
         {

@@ -73,3 +73,88 @@ public sealed class InstantiateTests : EngineTest
         Assert.True(copy.gameObject.name == "T(Clone)");
     }
 }
+
+public sealed class InstantiateCopyTests : EngineTest
+{
+    private struct Span
+    {
+        public float from;
+        public float to;
+    }
+
+    private struct Link
+    {
+        public Transform? target;
+        public int weight;
+    }
+
+    private class Base : Behaviour
+    {
+        private int hidden;
+
+        public int Hidden
+        {
+            get => hidden;
+            set => hidden = value;
+        }
+    }
+
+    private sealed class Carrier : Base
+    {
+        public readonly List<int> counts = new();
+        public Span span;
+        public Link link;
+        public int[] shared = Array.Empty<int>();
+        public int[] sameShared = Array.Empty<int>();
+        public GameObject[] refs = Array.Empty<GameObject>();
+        public List<Vector3> points = new();
+        public string label = "";
+        [NotCloned]
+        public int notCopied;
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_the_way_its_kind_asks()
+    {
+        var outside = new GameObject("outside");
+        var template = GameObject.CreateTemplate("T");
+        var child = new GameObject("child", template.transform);
+        var c = template.AddComponent<Carrier>();
+        c.Hidden = 9;
+        c.counts.Add(4);
+        c.span = new Span { from = 1, to = 2 };
+        c.link = new Link { target = child.transform, weight = 5 };
+        c.shared = new[] { 1, 2, 3 };
+        c.sameShared = c.shared;
+        c.refs = new[] { child, outside, null! };
+        c.points.Add(new Vector3(1, 2, 3));
+        c.label = "x";
+        c.notCopied = 7;
+        c.enabled = false;
+
+        var clone = Object.Instantiate(template);
+        var d = clone.GetComponent<Carrier>()!;
+        var cloneChild = clone.transform.Find("child")!.gameObject;
+
+        var checks = new (string what, bool ok)[]
+        {
+            ("inherited private field", d.Hidden == 9),
+            ("readonly list copied", d.counts.Count == 1 && d.counts[0] == 4 && !ReferenceEquals(d.counts, c.counts)),
+            ("plain struct", d.span.from == 1 && d.span.to == 2),
+            ("struct with an inner reference remapped", d.link.target == cloneChild.transform && d.link.weight == 5),
+            ("array copied", !ReferenceEquals(d.shared, c.shared) && d.shared.SequenceEqual(c.shared)),
+            ("one array referenced twice stays one", ReferenceEquals(d.shared, d.sameShared)),
+            ("reference array remapped inside, kept outside", d.refs[0] == cloneChild && d.refs[1] == outside && d.refs[2] is null),
+            ("list of values copied", d.points.Count == 1 && !ReferenceEquals(d.points, c.points)),
+            ("string", d.label == "x"),
+            ("not-cloned field left at its default", d.notCopied == 0),
+            ("enabled flag", !d.enabled),
+        };
+        Assert.All(checks, check => Assert.True(check.ok, check.what));
+
+        d.shared[0] = 100;
+        d.counts.Add(5);
+        Assert.Equal(1, c.shared[0]);
+        Assert.Single(c.counts);
+    }
+}

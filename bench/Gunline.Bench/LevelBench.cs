@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Gunline.Engine;
+using Gunline.Game;
+using Gunline.Game.Progress;
+using Random = Gunline.Engine.Random;
+
+namespace Gunline.Bench;
+
+/// <summary>
+/// Level builds alone: boots the game to the main screen, then builds the levels over and over (the three
+/// layouts in turn, as the game's load does: the old level destroyed, the template copied, its ending set up),
+/// timing each build and the bytes it allocates. The first builds are reported apart.
+/// </summary>
+public static class LevelBench
+{
+    public static void Run(int builds)
+    {
+        Log.EchoToConsole = false;
+        EngineLoop.Reset();
+        PreferenceStore.UseInMemory();
+        Random.InitState(1);
+        GameSession.Begin();
+        for (var i = 0; i < 60; i++)
+        {
+            EngineLoop.Tick(Time.FixedDelta);
+        }
+
+        var levels = LevelMgr.Instance;
+        var first = new List<string>();
+        var times = new double[builds];
+        var bytes = new long[builds];
+        for (var i = 0; i < builds + 6; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            levels.Level = (i % 3) + 1;
+            levels.LoadLevel();
+            var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // Let the destroyed level be freed and the new one start, as between runs.
+            EngineLoop.Tick(Time.FixedDelta);
+            if (i < 6)
+            {
+                first.Add($"{micros / 1000:F2} ms {allocated / 1024.0:F0} KB");
+                continue;
+            }
+
+            times[i - 6] = micros;
+            bytes[i - 6] = allocated;
+        }
+
+        Array.Sort(times);
+        Array.Sort(bytes);
+        var objects = CountObjects(levels);
+        Console.WriteLine($"level builds, first six: {string.Join(", ", first)}");
+        Console.WriteLine($"level builds: {builds} builds, {objects} objects in the last; median {times[builds / 2] / 1000:F3} ms, p90 {times[(int)(builds * 0.9)] / 1000:F3} ms, max {times[^1] / 1000:F3} ms; allocated median {bytes[builds / 2] / 1024.0:F1} KB, max {bytes[^1] / 1024.0:F1} KB");
+    }
+
+    private static int CountObjects(LevelMgr levels)
+    {
+        var root = levels.GetRoad()?.transform.root;
+        return root == null ? 0 : root.GetComponentsInChildren<Transform>(true).Length;
+    }
+}
