@@ -44,6 +44,18 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_routine_yielding_null_resumes_once_in_every_following_tick()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        Tick();
+        host.StartRoutine(host.Forever());
+        Assert.Equal(new[] { ("tick", 1) }, host.ends);
+
+        Tick(3);
+        Assert.Equal(new[] { ("tick", 1), ("tick", 2), ("tick", 3), ("tick", 4) }, host.ends);
+    }
+
+    [Fact]
     public void A_nested_routine_finishes_before_its_parent_resumes()
     {
         var host = new GameObject("h").AddComponent<Host>();
