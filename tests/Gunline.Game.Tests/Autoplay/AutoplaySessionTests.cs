@@ -54,6 +54,8 @@ public sealed class AutoplaySessionTests : IDisposable
             }
         }
 
+        // As the program's exit does: the last change reaches the file before anyone looks at the folder.
+        PreferenceStore.Flush();
         var tally = GameSession.Runs;
         return new Session(tally.RunsFinished, tally.Wins, tally.Losses, GameSession.Level, GameSession.Gold, ticks, ends.ToString());
     }
