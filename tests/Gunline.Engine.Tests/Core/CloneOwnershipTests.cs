@@ -4,7 +4,7 @@ namespace Gunline.Engine.Tests.Core;
 /// A clone owns its collections and settings, so changing one never changes the template or a sibling clone, and
 /// it never calls into whatever the template's callbacks were bound to.
 /// </summary>
-public sealed class InstantiateCopyTests : EngineTest
+public sealed class CloneOwnershipTests : EngineTest
 {
     private sealed class Preset
     {
