@@ -8,12 +8,16 @@ namespace Gunline.Desktop.Platform;
 /// The mouse (pointer 0) and extra touch points (pointers 1 and up) as press, move and release in logical pixels.
 /// A press outside the letterboxed viewport is ignored; a drag that started inside may leave it.
 /// Raylib's desktop backend reports the mouse as touch 0 too, so only touches beyond the first are read as touches.
+/// A press is the moment a button goes down: one still held after <see cref="ReleaseAll"/> counts again only once it
+/// has been let go, or a press made on one screen would land as a fresh press on whatever the next screen shows
+/// under it, and its release would click there.
 /// </summary>
 internal sealed class PointerReader
 {
     private const int MaxTouches = 10;
 
     private readonly bool[] down = new bool[MaxTouches];
+    private readonly bool[] spent = new bool[MaxTouches];
     private readonly Vector2[] last = new Vector2[MaxTouches];
 
     public void Read(Letterbox box, IPointerSink sink)
@@ -38,13 +42,20 @@ internal sealed class PointerReader
             if (down[i])
             {
                 down[i] = false;
+                spent[i] = true;
                 sink.PointerUp(i, last[i]);
             }
         }
     }
 
-    private void Track(int id, bool pressed, Vector2 windowPoint, Letterbox box, IPointerSink sink)
+    internal void Track(int id, bool pressed, Vector2 windowPoint, Letterbox box, IPointerSink sink)
     {
+        if (spent[id])
+        {
+            spent[id] = pressed;
+            return;
+        }
+
         if (pressed && !down[id])
         {
             if (!box.Contains(windowPoint))
