@@ -1,9 +1,14 @@
+using System.Globalization;
+using Gunline.Game.Data;
 using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Screens;
 
-/// <summary>One upgrade button of the main screen: its price, and clickable exactly when the upgrade can be bought.</summary>
+/// <summary>
+/// One upgrade button of the main screen: its level ("Lv 7", "Max" at the top), its price, and clickable exactly
+/// when the upgrade can be bought.
+/// </summary>
 public sealed class UpgradeBtnView
 {
     public GameObject go;
@@ -12,12 +17,14 @@ public sealed class UpgradeBtnView
     public GameObject? goAd;
     public GameObject? goGold;
     public UpgradeDataInfo? dataInfo;
+    public Text? txtLevel;
 
     public UpgradeBtnView(GameObject go)
     {
         this.go = go;
         txtGold = Util.GetChildControl<Text>(go, "UI2/Money");
         btnClick = go.GetComponent<Button>();
+        txtLevel = Util.GetChildControl<Text>(go, "txtLv");
         var ad = Util.GetChildControl<Transform>(go, "UI2/IconAD");
         var gold = Util.GetChildControl<Transform>(go, "UI2/MoneyIcon");
         goAd = ad != null ? ad.gameObject : null;
@@ -45,7 +52,15 @@ public sealed class UpgradeBtnView
     {
         txtGold!.text = dataInfo!.GetCostDes();
         btnClick!.enabled = dataInfo.CanUpgrade();
+        if (txtLevel != null)
+        {
+            txtLevel.text = LevelText(dataInfo);
+        }
     }
+
+    /// <summary>The level a card shows: counted from 1, as the upgrade's own descriptions count it.</summary>
+    public static string LevelText(UpgradeDataInfo info) =>
+        info.IsMax() ? RefLanguage.GetValue("Max") : "Lv " + (info.DataLevel + 1).ToString(CultureInfo.InvariantCulture);
 
     public void OnBtnClick() => dataInfo!.TryUpgrade();
 }

@@ -23,7 +23,7 @@ public sealed class MainWindowTests
     });
 
     [Fact]
-    public void Opening_shows_the_day_the_gold_the_start_level_and_the_prices()
+    public void Opening_shows_the_day_the_gold_the_start_level_the_card_levels_and_the_prices()
     {
         ScreenWorld.Start(() =>
         {
@@ -36,6 +36,7 @@ public sealed class MainWindowTests
         Assert.Equal("1234", Main.txtGold!.text);
         Assert.Equal("level  <size=166>7</size>", Main.txtStartLevel!.text);
         Assert.Equal(new[] { "$100", "$160", "$100" }, Main.upgradeBtnViews.Select(v => v.txtGold!.text));
+        Assert.Equal(new[] { "Lv 1", "Lv 7", "Lv 1" }, Main.upgradeBtnViews.Select(v => v.txtLevel!.text));
     }
 
     [Fact]
@@ -79,6 +80,7 @@ public sealed class MainWindowTests
         Assert.Equal("50", Main.txtGold!.text);
         Assert.Equal("level  <size=166>2</size>", Main.txtStartLevel!.text);
         Assert.Equal("$110", View(UpgradeDataType.StartLevel).txtGold!.text);
+        Assert.Equal("Lv 2", View(UpgradeDataType.StartLevel).txtLevel!.text);
         Assert.All(Main.upgradeBtnViews, v => Assert.False(v.btnClick!.enabled));
 
         ScreenWorld.Tap(View(UpgradeDataType.StartLevel).btnClick!);
@@ -96,6 +98,7 @@ public sealed class MainWindowTests
         ScreenWorld.Tap(View(type).btnClick!);
 
         Assert.Equal(RefLanguage.GetValue("Max"), View(type).txtGold!.text);
+        Assert.Equal("Max", View(type).txtLevel!.text);
         Assert.False(View(type).btnClick!.enabled);
         Assert.Equal(100000, CurrencyMgr.Instance.Gold);
     }

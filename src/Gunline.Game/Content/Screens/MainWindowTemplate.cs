@@ -34,9 +34,12 @@ internal static class MainWindowTemplate
         ScreenParts.GoldCounter(store, root);
         ScreenParts.Badge(store, root, "txtLevel", UiKit.Top, new Vector2(0f, -230f), new Vector2(560f, 160f), "DAY 1", 110);
 
-        var card = UiKit.Node("levelBg", root, new Vector2(0f, 330f), new Vector2(760f, 260f));
+        // Captioned as what it is, the gun level a run starts at, so that it never reads as a second day.
+        var card = UiKit.Node("levelBg", root, new Vector2(0f, 330f), new Vector2(640f, 270f));
         UiKit.Picture(card, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card);
-        var level = UiKit.Node("LEVEL", root, new Vector2(0f, 336f), new Vector2(760f, 250f));
+        var caption = UiKit.Node("levelCaption", root, new Vector2(0f, 418f), new Vector2(600f, 60f));
+        UiKit.Label(caption, "START LEVEL", 44, ScreenColors.Muted);
+        var level = UiKit.Node("LEVEL", root, new Vector2(0f, 306f), new Vector2(640f, 190f));
         UiKit.Label(level, "level  <size=166>1</size>", 84, ScreenColors.Ink);
 
         var start = UiKit.Node("btnStart", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 560f), new Vector2(680f, 220f));
@@ -59,10 +62,12 @@ internal static class MainWindowTemplate
         UiKit.Picture(card, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card, true);
         var button = card.gameObject.AddComponent<Button>();
 
-        var title = UiKit.Node("Title", card, UiKit.Top, UiKit.Top, new Vector2(0f, -24f), new Vector2(300f, 70f));
+        var title = UiKit.Node("Title", card, UiKit.Top, UiKit.Top, new Vector2(0f, -20f), new Vector2(300f, 64f));
         UiKit.Label(title, UpgradeTitles[index], 44, ScreenColors.Ink);
-        var icon = UiKit.Node("Icon", card, new Vector2(0f, 50f), new Vector2(150f, 150f));
+        var icon = UiKit.Node("Icon", card, new Vector2(0f, 58f), new Vector2(124f, 124f));
         UiKit.Picture(icon, ScreenSprites.Get(store, upgradeIcons[index]), Color.white);
+        var level = UiKit.Node("txtLv", card, new Vector2(0f, -44f), new Vector2(300f, 56f));
+        UiKit.Label(level, "Lv 1", 46, ScreenColors.Muted);
 
         var price = UiKit.Node("UI2", card, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(288f, 112f));
         button.targetGraphic = UiKit.Picture(price, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Green);

@@ -4,6 +4,7 @@ namespace Gunline.Game.Content;
 internal static class ScreenColors
 {
     public static readonly Color Ink = Hex("#1B2340");
+    public static readonly Color Muted = Hex("#5E6785");
     public static readonly Color Shadow = new(0.07f, 0.09f, 0.18f, 0.72f);
     public static readonly Color Card = Color.white;
     public static readonly Color Yellow = Hex("#FFC928");
