@@ -13,7 +13,7 @@ namespace Gunline.Game.Progress;
 /// </summary>
 public sealed class LevelMgr : Singleton<LevelMgr>
 {
-    public static string LEVEL = "Level";
+    public const string LEVEL = "Level";
 
     private const int ReplacedClips = 2;
     private const float WinDelay = 1f;

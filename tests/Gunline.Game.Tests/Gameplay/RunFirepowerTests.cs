@@ -117,6 +117,62 @@ public sealed class RunFirepowerTests
 
         Assert.Equal(0, Run.level);
         Assert.True(shot.isActive);
+        Assert.False(GameOverWindow.Instance!.win);
+    }
+
+    [Theory]
+    [InlineData(LevelEndingType.Human, true)]
+    [InlineData(LevelEndingType.Model, false)]
+    [InlineData(LevelEndingType.DollarBucket, false)]
+    public void Spent_ammunition_ends_the_run_won_before_humans_and_lost_before_the_other_endings(LevelEndingType ending, bool won)
+    {
+        Create();
+        LevelMgr.Instance.EndingType = ending;
+        StartBattle();
+        RunToEnd();
+        WaitForAmmunition();
+        while (GameStateMgr.Instance.curState == GameState.Battle && Time.time < 30f)
+        {
+            Tick();
+        }
+
+        Assert.Equal(0, Run.bulletLevel);
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.Equal(won, GameOverWindow.Instance!.win);
+        Assert.Equal(won, GameOverWindow.Instance.goWin!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_next_or_replayed_level_starts_again_from_the_start_level_and_its_model(bool next)
+    {
+        var world = Create();
+        LevelContent.Register(Resources.Store);
+        UpgradeDataMgr.Instance.datas.level.DataLevel = 6;
+        Send.SendMsg(SendType.UpgradeDataChange, UpgradeDataType.StartLevel);
+        StartBattle();
+        Send.SendMsg(SendType.AddLevel, 8);
+        Assert.Equal((15, 3), (Run.level, Run.curGunId));
+
+        GameStateMgr.Instance.SwitchState(GameState.GameOver);
+        if (next)
+        {
+            LevelMgr.Instance.NextLevel();
+        }
+        else
+        {
+            LevelMgr.Instance.ResetLevel();
+        }
+
+        Assert.Equal((7, 2), (Run.level, Run.curGunId));
+        Assert.Same(world.Model(2), Run.curGunView);
+        for (var i = 0; i < FiveThresholds.Length; i++)
+        {
+            Assert.Equal(i == 2, world.Model(i).gameObject.activeSelf);
+        }
+
+        Assert.Equal("level  <size=50>7</size>", world.Model(2).txtLevel!.text);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
+using Gunline.Game.Screens;
 using Gunline.Game.Tests.Gameplay;
 
 namespace Gunline.Game.Tests.Progress;
@@ -88,6 +89,17 @@ public sealed class LevelMgrTests
 
         // The ending enemies are created during the build and read the number: they already see 2.
         Assert.All(LevelMgr.Instance.endingEnemies, e => Assert.Equal(2 * 102, e.coin));
+    }
+
+    [Fact]
+    public void The_day_is_read_and_saved_under_the_key_earlier_saves_used()
+    {
+        LocalSave.SetInt("Level", 7);
+        LevelMgr.Instance.Init();
+        Assert.Equal(7, LevelMgr.Instance.Level);
+
+        LevelMgr.Instance.NextLevel();
+        Assert.Equal(8, LocalSave.GetInt("Level", 0));
     }
 
     [Fact]
@@ -185,6 +197,8 @@ public sealed class LevelMgrTests
         Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
         EngineLoop.RunSeconds(0.2f);
         Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.True(GameOverWindow.Instance!.win);
+        Assert.True(GameOverWindow.Instance.goWin!.activeSelf);
     }
 
     [Fact]
