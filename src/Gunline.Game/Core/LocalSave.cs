@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Gunline.Game.Core;
 
 /// <summary>
@@ -9,6 +11,29 @@ public static class LocalSave
     public static int GetInt(string key, int defaultValue) => PreferenceStore.GetInt(key, defaultValue);
 
     public static int GetInt(object obj, int defaultValue) => PreferenceStore.GetInt(KeyOf(obj), defaultValue);
+
+    /// <summary>
+    /// Reads a value that must lie within <paramref name="min"/>..<paramref name="max"/>. One outside (an edited or
+    /// damaged file) is repaired to the nearest bound, written back and warned about.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        var value = PreferenceStore.GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        var repaired = Math.Clamp(value, min, max);
+        Log.Warning("Saved " + key + " " + value.ToString(CultureInfo.InvariantCulture) + " is outside "
+            + min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture) + "; it is now "
+            + repaired.ToString(CultureInfo.InvariantCulture));
+        PreferenceStore.SetInt(key, repaired);
+        return repaired;
+    }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held within the range of an int instead of wrapping.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public static void SetInt(string key, int value) => PreferenceStore.SetInt(key, value);
 

@@ -19,7 +19,7 @@ public sealed class DollarBucket : Behaviour
         }
 
         gameObject.SetActive(false);
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + dollar;
+        CurrencyMgr.Instance.AddGold(dollar);
         var battle = BattleWindow.Instance;
         if (battle != null)
         {

@@ -67,7 +67,7 @@ public sealed class DollarEnemy : EndingEnemyBase
         }
 
         var gain = ScaledCoin();
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
+        CurrencyMgr.Instance.AddGold(gain);
         var battle = BattleWindow.Instance;
         if (battle != null)
         {

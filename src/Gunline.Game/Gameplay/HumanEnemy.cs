@@ -120,7 +120,7 @@ public sealed class HumanEnemy : EndingEnemyBase
 
         // Single precision on purpose: 1.4f × 10 is 14 here, where a double product would truncate to 13.
         float pay = UpgradeDataMgr.Instance.datas.cash.GetAttribute() * PayPerFigure;
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + (int)pay;
+        CurrencyMgr.Instance.AddGold((int)Math.Clamp(pay, 0f, int.MaxValue));
         EnableRagdoll();
         if (goShadow != null)
         {

@@ -77,7 +77,7 @@ public sealed class ModelEnemy : EndingEnemyBase
         }
 
         var gain = ScaledCoin();
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
+        CurrencyMgr.Instance.AddGold(gain);
 
         // The coins count the unscaled value, not the gold paid.
         var battle = BattleWindow.Instance;

@@ -94,7 +94,7 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         targetPos = trGun.localPosition;
         targeCameratPos = trCamera.localPosition;
 
-        m_startLevel = LocalSave.GetInt(START_LEVEL, 1);
+        m_startLevel = LocalSave.GetInt(START_LEVEL, 1, 1, StartLevelInfo.TopStartLevel);
         level = m_startLevel;
         SetGun();
         if (curGunView != null)

@@ -15,7 +15,7 @@ public sealed class SupassProxy : Behaviour
         }
 
         var gain = (int)UpgradeDataMgr.Instance.datas.cash.GetAttribute();
-        CurrencyMgr.Instance.Gold = CurrencyMgr.Instance.Gold + gain;
+        CurrencyMgr.Instance.AddGold(gain);
         var battle = BattleWindow.Instance;
         if (battle != null)
         {

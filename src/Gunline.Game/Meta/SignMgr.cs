@@ -115,7 +115,7 @@ public sealed partial class SignMgr : Singleton<SignMgr>
         LastSignedTime = FormatDate(Today);
         dayInterval = DaysSinceLastSign();
         info.Refresh();
-        CurrencyMgr.Instance.Gold += info.refSign.RewardNum;
+        CurrencyMgr.Instance.AddGold(info.refSign.RewardNum);
     }
 
     private static string FormatDate(DateTime date) => date.ToString(dateCulture);

@@ -16,7 +16,7 @@ public sealed class CashIncomeInfo : UpgradeDataInfo
         saveKey = CASH_DATA;
         StrDes = "CashIncome";
         desLogName = "cashIncome";
-        m_dataLevel = LocalSave.GetInt(saveKey, 0);
+        m_dataLevel = LocalSave.GetInt(saveKey, 0, 0, maxLevel);
     }
 
     public override string GetAttributeDes() => LevelDes();

@@ -49,8 +49,8 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         get => m_level;
         set
         {
-            m_level = value;
-            LocalSave.SetInt(LEVEL, value);
+            m_level = Math.Max(value, 1);
+            LocalSave.SetInt(LEVEL, m_level);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
 
     public void Init()
     {
-        m_level = LocalSave.GetInt(LEVEL, 1);
+        m_level = LocalSave.GetInt(LEVEL, 1, 1, int.MaxValue);
         LoadLevel();
         PlayerMgr.Instance.Reset();
         RefrehsEnemyBg();
@@ -105,7 +105,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
 
     public void NextLevel()
     {
-        Level = Level + 1;
+        Level = Math.Max(LocalSave.SaturatingAdd(Level, 1), 1);
         LoadLevel();
         PlayerMgr.Instance.Reset();
         RefrehsEnemyBg();

@@ -16,7 +16,7 @@ public sealed class SupassGunInfo : UpgradeDataInfo
         saveKey = SUPASS_DATA;
         StrDes = "SupassGun";
         desLogName = "supassGun";
-        m_dataLevel = LocalSave.GetInt(saveKey, 0);
+        m_dataLevel = LocalSave.GetInt(saveKey, 0, 0, maxLevel);
     }
 
     public override string GetAttributeDes() => LevelDes();
