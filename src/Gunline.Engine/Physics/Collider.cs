@@ -139,6 +139,46 @@ public abstract class Collider : Component
         return ClosestPointCached(point);
     }
 
+    /// <summary>
+    /// Where a ray first meets this collider alone, triggers too, within <paramref name="maxDistance"/>; false when
+    /// it misses, starts inside, or the collider takes no part (disabled or inactive).
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        var dir = MathUtil.SafeNormalize(ray.direction);
+        return dir != Vector3.Zero && maxDistance > 0f && Participates && RayShapes(ray.origin, dir, maxDistance, true, ref hitInfo);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="hitInfo"/> when a shape is met nearer than <paramref name="best"/> (or at it, when
+    /// <paramref name="acceptEqual"/>); <paramref name="dir"/> is a unit vector.
+    /// </summary>
+    internal bool RayShapes(Vector3 origin, Vector3 dir, float best, bool acceptEqual, ref RaycastHit hitInfo)
+    {
+        UpdateShapes();
+        if (!worldBounds.Ray(origin, dir, best))
+        {
+            return false;
+        }
+
+        var found = false;
+        for (var s = 0; s < shapeCount; s++)
+        {
+            if (ShapeTests.Ray(shapes[s], origin, dir, best, out var distance, out var normal) && (distance < best || (acceptEqual && !found)))
+            {
+                best = distance;
+                found = true;
+                hitInfo.collider = this;
+                hitInfo.distance = distance;
+                hitInfo.normal = normal;
+                hitInfo.point = origin + (dir * distance);
+            }
+        }
+
+        return found;
+    }
+
     /// <summary>Like <see cref="ClosestPoint"/> on the shapes computed last.</summary>
     internal Vector3 ClosestPointCached(Vector3 point)
     {

@@ -40,23 +40,10 @@ public static class Physics
                 continue;
             }
 
-            c.UpdateShapes();
-            if (!c.worldBounds.Ray(origin, dir, best))
+            if (c.RayShapes(origin, dir, best, !found, ref hitInfo))
             {
-                continue;
-            }
-
-            for (var s = 0; s < c.shapeCount; s++)
-            {
-                if (ShapeTests.Ray(c.shapes[s], origin, dir, best, out var distance, out var normal) && (distance < best || !found))
-                {
-                    best = distance;
-                    found = true;
-                    hitInfo.collider = c;
-                    hitInfo.distance = distance;
-                    hitInfo.normal = normal;
-                    hitInfo.point = origin + (dir * distance);
-                }
+                best = hitInfo.distance;
+                found = true;
             }
         }
 

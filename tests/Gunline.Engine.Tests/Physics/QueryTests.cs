@@ -54,6 +54,36 @@ public sealed class QueryTests : EngineTest
         Assert.Equal(expected, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, length, LayerMask.GetMask("Enemy"), triggers));
     }
 
+    [Theory]
+    [InlineData("hit", 10f, 4.5f)]
+    [InlineData("short", 4f, -1f)]
+    [InlineData("disabled", 10f, -1f)]
+    [InlineData("inactive", 10f, -1f)]
+    public void A_ray_cast_on_one_collider_sees_through_everything_in_front_of_it(string state, float length, float distance)
+    {
+        Block("Wall", new Vector3(0f, 0f, 2f), 0);
+        var target = Block("Target", new Vector3(0f, 0f, 5f), LayerMask.NameToLayer("Enemy"), trigger: true);
+        var collider = target.GetComponent<BoxCollider>()!;
+        if (state == "disabled")
+        {
+            collider.enabled = false;
+        }
+        else if (state == "inactive")
+        {
+            target.SetActive(false);
+        }
+
+        var hit = collider.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ * 3f), out var info, length);
+
+        Assert.Equal(distance >= 0f, hit);
+        if (hit)
+        {
+            Assert.Same(collider, info.collider);
+            Assert.Equal(distance, info.distance, 4);
+            Assert.Equal(new Vector3(0f, 0f, distance), info.point);
+        }
+    }
+
     [Fact]
     public void A_ray_sees_rotated_and_scaled_boxes_and_spheres_but_not_what_it_starts_in()
     {
