@@ -279,6 +279,9 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         // Aiming is over: the end-phase firing must wait for the conversion below, or ammunition left
         // from an earlier run would be fired off and end this run before it is counted.
         isShooting = false;
+
+        // The road enemies are hidden now; a round homing on the last one aimed at would fly off into nothing.
+        curEnemy = null;
         LevelMgr.Instance.HideAllEnemy();
         CoDelegator.Routine(TransBullet());
     }

@@ -23,6 +23,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
     public const string STEER_HINT_DONE = "HintSteerDone";
 
+    /// <summary>Saved once the player has aimed at the road's end: the aiming hint never shows again.</summary>
+    public const string AIM_HINT_DONE = "HintAimDone";
+
     private static readonly string[] weaponNames =
     {
         "USP", "USP", "UZI", "Mp7", "AK47", "M249", "PlasmaRifle", "PlasmaSniper", "Gatling", "RPG",

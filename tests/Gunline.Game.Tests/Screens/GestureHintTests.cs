@@ -79,4 +79,52 @@ public sealed class GestureHintTests
         NextRun();
         Assert.True(Hint.IsShown);
     }
+
+    private static GestureHint AimHint => BattleWindow.Instance!.transform.Find("Root/AimHint")!.GetComponent<GestureHint>()!;
+
+    private static void ReachTheEnd()
+    {
+        ScreenWorld.Enter(GameState.Battle);
+        var run = PlayerMgr.Instance;
+        run.curDis = run.pathLength - 0.01f;
+        EngineLoop.Run(3);
+    }
+
+    [Fact]
+    public void The_first_end_phase_shows_the_aiming_hint_beside_the_mark_until_the_first_drag_and_never_again()
+    {
+        ScreenWorld.Start(() => LocalSave.SetBool(BattleWindow.STEER_HINT_DONE, true));
+        ScreenWorld.Enter(GameState.Battle);
+        Assert.False(AimHint.gameObject.activeSelf);
+
+        ReachTheEnd();
+        Assert.True(AimHint.IsShown);
+        Assert.Equal("Drag to aim", AimHint.transform.Find("CaptionBg/Caption")!.GetComponent<Text>()!.text);
+        var mark = (RectTransform)BattleWindow.Instance!.transform.Find("Root/AimMark")!;
+        var offset = ((RectTransform)AimHint.transform).anchoredPosition - mark.anchoredPosition;
+        Assert.InRange(offset.Length(), 100f, 600f);
+
+        Drag(60f);
+        Assert.False(AimHint.gameObject.activeSelf);
+        Assert.True(LocalSave.GetBool(BattleWindow.AIM_HINT_DONE, false));
+
+        NextRun();
+        ReachTheEnd();
+        Assert.False(AimHint.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void An_end_phase_left_without_aiming_keeps_the_aiming_hint_for_the_next_one()
+    {
+        ScreenWorld.Start(() => LocalSave.SetBool(BattleWindow.STEER_HINT_DONE, true));
+        ReachTheEnd();
+        Assert.True(AimHint.IsShown);
+
+        NextRun();
+        Assert.False(AimHint.gameObject.activeSelf);
+        Assert.False(LocalSave.GetBool(BattleWindow.AIM_HINT_DONE, false));
+
+        ReachTheEnd();
+        Assert.True(AimHint.IsShown);
+    }
 }

@@ -25,6 +25,13 @@ internal static class BattleWindowTemplate
         touch.gameObject.AddComponent<EventTrigger>();
 
         var root = UiKit.Stretch("Root", go.transform);
+
+        // First under the root, so that the HUD draws over it.
+        var markNode = UiKit.Node("AimMark", root, Vector2.Zero, new Vector2(150f, 150f));
+        var mark = markNode.gameObject.AddComponent<AimMark>();
+        mark.image = UiKit.Picture(markNode, ScreenSprites.Get(store, ScreenSprites.Aim), AimMark.Idle);
+        mark.image.enabled = false;
+
         ScreenParts.Badge(store, root, "txtLevel", UiKit.TopLeft, new Vector2(40f, -50f), new Vector2(380f, 130f), "DAY 1", 72);
         ScreenParts.GoldCounter(store, root);
 
@@ -32,6 +39,7 @@ internal static class BattleWindowTemplate
         UiKit.Label(tip, "", 120, Color.white);
 
         ScreenParts.Hint(store, root, "SteerHint", "Drag to steer", BattleWindow.STEER_HINT_DONE, new Vector2(0f, 130f));
+        mark.hint = ScreenParts.Hint(store, root, "AimHint", "Drag to aim", BattleWindow.AIM_HINT_DONE, Vector2.Zero);
 
         var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 360f));
         var grid = bullets.gameObject.AddComponent<GridLayoutGroup>();

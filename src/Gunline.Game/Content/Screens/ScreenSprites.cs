@@ -19,6 +19,7 @@ internal static class ScreenSprites
     public const string Ad = "icon_ad";
     public const string Sky = "sky";
     public const string Hand = "hand";
+    public const string Aim = "aim";
 
     public static void Register(ResourceStore store)
     {
@@ -34,6 +35,7 @@ internal static class ScreenSprites
         store.AddLazy(Atlas + Ad, DrawAd);
         store.AddLazy(Atlas + Sky, DrawSky);
         store.AddLazy(Atlas + Hand, DrawHand);
+        store.AddLazy(Atlas + Aim, DrawAim);
     }
 
     public static Sprite? Get(ResourceStore store, string name) => store.Load<Sprite>(Atlas + name);
@@ -122,6 +124,27 @@ internal static class ScreenSprites
         SpritePainter.FillRect(sprite, 6f, 59f, 34f, 10f, ScreenColors.Red);
         SpritePainter.FillRect(sprite, 88f, 59f, 34f, 10f, ScreenColors.Red);
         SpritePainter.FillCircle(sprite, c, 10f, ScreenColors.Red);
+        return sprite;
+    }
+
+    // White, so the image's colour lights it; a dark rim keeps it readable over the pale stage and the sky alike.
+    private static Sprite DrawAim()
+    {
+        var sprite = new Sprite(Aim, 128, 128);
+        var c = new Vector2(64f, 64f);
+        var rim = new Color(0.08f, 0.1f, 0.18f, 0.85f);
+        SpritePainter.Ring(sprite, c, 40f, 27f, rim);
+        SpritePainter.FillRect(sprite, 58f, 2f, 12f, 36f, rim);
+        SpritePainter.FillRect(sprite, 58f, 90f, 12f, 36f, rim);
+        SpritePainter.FillRect(sprite, 2f, 58f, 36f, 12f, rim);
+        SpritePainter.FillRect(sprite, 90f, 58f, 36f, 12f, rim);
+        SpritePainter.FillCircle(sprite, c, 8f, rim);
+        SpritePainter.Ring(sprite, c, 37f, 30f, Color.white);
+        SpritePainter.FillRect(sprite, 61f, 5f, 6f, 30f, Color.white);
+        SpritePainter.FillRect(sprite, 61f, 93f, 6f, 30f, Color.white);
+        SpritePainter.FillRect(sprite, 5f, 61f, 30f, 6f, Color.white);
+        SpritePainter.FillRect(sprite, 93f, 61f, 30f, 6f, Color.white);
+        SpritePainter.FillCircle(sprite, c, 5f, Color.white);
         return sprite;
     }
 
