@@ -88,6 +88,8 @@ public sealed class RunSummary
             w.WriteNumber("framesDrawn", win.FramesDrawn);
             w.WriteNumber("drawMsMedian", Math.Round(win.DrawMsMedian, 3));
             w.WriteNumber("drawMsP99", Math.Round(win.DrawMsP99, 3));
+            w.WriteNumber("drawCallsMedian", win.DrawCallsMedian);
+            w.WriteNumber("drawCallsMax", win.DrawCallsMax);
             w.WriteNumber("startupMs", Math.Round(win.StartupMs, 1));
             w.WriteNumber("drawAllocatedBytesPerFrame", Math.Round(win.AllocatedBytesPerFrame, 1));
             w.WriteString("windowSize", win.Size);
@@ -110,4 +112,4 @@ public sealed class RunSummary
 }
 
 /// <summary>Draw timings of a windowed run.</summary>
-public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double DrawMsP99, double StartupMs, double AllocatedBytesPerFrame, string Size, int FrameCap);
+public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double DrawMsP99, double StartupMs, double AllocatedBytesPerFrame, string Size, int FrameCap, double DrawCallsMedian = 0, double DrawCallsMax = 0);

@@ -31,6 +31,7 @@ internal sealed class FrameLoop
     private readonly PointerReader pointer = new();
     private readonly EnginePointerFeed finger = new();
     private readonly SampleSeries drawMs = new();
+    private readonly SampleSeries drawCalls = new();
     private long drawAllocated;
     private long drawAllocatedFrames;
     private double startupMs;
@@ -141,7 +142,9 @@ internal sealed class FrameLoop
         startupMs,
         drawAllocatedFrames == 0 ? 0 : drawAllocated / (double)drawAllocatedFrames,
         Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight(),
-        display.FrameCap);
+        display.FrameCap,
+        drawCalls.Percentile(50),
+        drawCalls.Percentile(100));
 
     private void RunTicks(int ticks)
     {
@@ -350,6 +353,7 @@ internal sealed class FrameLoop
         }
 
         drawMs.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+        drawCalls.Add(renderer.DrawCalls);
         if (drawMs.Count == 1)
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -103,6 +103,9 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Meshes drawn since the renderer last cleared it (once a frame).</summary>
+    public int DrawCalls { get; set; }
+
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, bool fog, Vector3 fogColor, Vector2 fogRange)
     {
         Raylib.SetShaderValue(Shader, lightDirectionLoc, lightDirection, ShaderUniformDataType.Vec3);
@@ -121,6 +124,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.DrawMesh(mesh, material, model);
+        DrawCalls++;
     }
 
     /// <summary>Unloads the material, and with it the shader it carries.</summary>

@@ -29,10 +29,14 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshesUploaded => meshes.Count;
 
+    /// <summary>Scene meshes (solid, transparent and mesh particles) drawn in the last frame.</summary>
+    public int DrawCalls => shader.DrawCalls;
+
     public void Draw(Letterbox box, int framebufferHeight)
     {
         meshes.BeginFrame();
         canvases.BeginFrame();
+        shader.DrawCalls = 0;
         var camera = FindCamera();
         Viewport.BeginLogical2D(box, framebufferHeight);
         if (camera == null)
@@ -164,7 +168,8 @@ internal sealed class SceneRenderer : IDisposable
         var centre = Vector3.Transform(gpu.Centre, world);
         var scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
             MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-        if (!view.SeesSphere(centre, gpu.Radius * scale))
+        var radius = gpu.Radius * scale;
+        if (!view.SeesSphere(centre, radius) || LostInFog(centre, radius))
         {
             return;
         }
@@ -180,6 +185,10 @@ internal sealed class SceneRenderer : IDisposable
             opaque.Add(item);
         }
     }
+
+    /// <summary>Wholly beyond the fog's end every pixel would come out in the fog colour.</summary>
+    private bool LostInFog(Vector3 centre, float radius) =>
+        RenderSettings.fog && Vector3.Distance(centre, view.Position) - radius > RenderSettings.fogEndDistance;
 
     private void DrawScene()
     {

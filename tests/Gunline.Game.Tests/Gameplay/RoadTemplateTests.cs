@@ -177,6 +177,42 @@ public sealed class RoadTemplateTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_track_piece_and_road_enemy_is_drawn_with_one_or_two_meshes(int t)
+    {
+        var level = Object.Instantiate(Resources.Load<GameObject>("Templates/Level/LEVEL" + t)!);
+        EngineLoop.Run(1);
+
+        // Most draw one merged mesh; a target adds its arrow, a gate its glass, gold its shadow, an enemy its moving gun.
+        var most = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["Target"] = 2, ["ChangeDoor"] = 2, ["Supass"] = 2, ["Clip"] = 1, ["DollarBucket"] = 1, ["Enemy"] = 2,
+        };
+        var pieces = new List<Transform>();
+        var track = level.transform.Find("Track")!;
+        for (var i = 0; i < track.childCount; i++)
+        {
+            pieces.Add(track.GetChild(i));
+        }
+
+        foreach (var enemy in level.GetComponentsInChildren<Enemy>())
+        {
+            pieces.Add(enemy.transform);
+        }
+
+        foreach (var piece in pieces)
+        {
+            var drawn = piece.GetComponentsInChildren<MeshRenderer>().Count(r => r.isVisible);
+            var limit = piece.name.StartsWith("Obstacle_", StringComparison.Ordinal) ? 1 : most[piece.name];
+            Assert.True(drawn >= 1 && drawn <= limit, piece.name + " at " + piece.position + " draws " + drawn + " meshes");
+        }
+
+        Assert.InRange(level.GetComponentsInChildren<MeshRenderer>().Count(r => r.isVisible), pieces.Count, (pieces.Count * 2) + 10);
+    }
+
     private static (SplinePath road, Vector3 point) Nearest(SplinePath[] roads, Vector3 p)
     {
         var best = (roads[0], roads[0].GetPosition(roads[0].GetNearestDistance(p)));

@@ -10,6 +10,15 @@ public static class WeaponShapes
 {
     public static WeaponFrame Build(Transform gun, WeaponLook look, GunPalette p)
     {
+        var frame = BuildShapes(gun, look, p);
+
+        // Nothing in the hands moves on its own: each part is drawn as one mesh.
+        MeshMerge.MergeShapesBelow(gun.gameObject);
+        return frame;
+    }
+
+    private static WeaponFrame BuildShapes(Transform gun, WeaponLook look, GunPalette p)
+    {
         RightHand(gun, p);
         return look switch
         {

@@ -12,6 +12,13 @@ internal static class ContentKit
         return Shape(parent, "Shadow", Primitives.Cylinder, shadow, new Vector3(0f, 0.015f, 0f), new Vector3(diameter, 0.01f, diameter));
     }
 
+    /// <summary>Draws the group's still shapes as one mesh; call it once the group is complete.</summary>
+    public static GameObject Merge(GameObject group)
+    {
+        MeshMerge.MergeShapes(group);
+        return group;
+    }
+
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name, parent.transform);

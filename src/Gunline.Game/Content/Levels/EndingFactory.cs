@@ -54,6 +54,7 @@ internal static class EndingFactory
 
             Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, 0.7f, 0f)), new Color(0.9f, 0.9f, 0.9f), 30, 1.6f, 0.8f, 0.3f);
             ContentKit.Label(go, "Hp", new Vector3(0f, 2f, 0f), "0", Color.white, 0.55f);
+            ContentKit.Merge(go);
         }
 
         return setUp;
@@ -84,7 +85,7 @@ internal static class EndingFactory
         ContentKit.Box(look, new Vector3(0f, 1.4f, 0f), new Vector3(2.6f, 2.8f, 1.8f), false);
         look.AddComponent<Rigidbody>();
         look.SetActive(false);
-        return look;
+        return ContentKit.Merge(look);
     }
 
     private static GameObject Robot(GameObject model, Palette palette)
@@ -98,7 +99,7 @@ internal static class EndingFactory
         ContentKit.Shape(look, "Eye", Primitives.Box, glow, new Vector3(0f, 2.4f, 0.36f), new Vector3(0.55f, 0.14f, 0.04f));
         ContentKit.Shape(look, "ArmL", Primitives.Capsule, shell, new Vector3(-1.15f, 1.4f, 0f), new Vector3(0.35f, 1.1f, 0.35f));
         ContentKit.Shape(look, "ArmR", Primitives.Capsule, shell, new Vector3(1.15f, 1.4f, 0f), new Vector3(0.35f, 1.1f, 0.35f));
-        return look;
+        return ContentKit.Merge(look);
     }
 
     private static GameObject Tank(GameObject model, Palette palette)
@@ -111,7 +112,7 @@ internal static class EndingFactory
         ContentKit.Shape(look, "Turret", Primitives.Cylinder, hull, new Vector3(0f, 1.35f, -0.1f), new Vector3(1.2f, 0.5f, 1.2f));
         ContentKit.Shape(look, "Cannon", Primitives.Cylinder, palette.Of("#3A5A40"), new Vector3(0f, 1.4f, 1f), new Vector3(0.22f, 1.4f, 0.22f), new Vector3(90f, 0f, 0f));
         ContentKit.Shape(look, "Star", Primitives.Cylinder, palette.Of("#FFD23F"), new Vector3(0f, 1.61f, -0.1f), new Vector3(0.4f, 0.02f, 0.4f));
-        return look;
+        return ContentKit.Merge(look);
     }
 
     private static GameObject Tower(GameObject model, Palette palette)
@@ -122,6 +123,6 @@ internal static class EndingFactory
         ContentKit.Shape(look, "Shaft", Primitives.Cylinder, stone, new Vector3(0f, 1.4f, 0f), new Vector3(1.5f, 1.4f, 1.5f));
         ContentKit.Shape(look, "Roof", Primitives.Cone, palette.Of(palette.Accent), new Vector3(0f, 2.55f, 0f), new Vector3(1.9f, 0.9f, 1.9f));
         ContentKit.Shape(look, "Window", Primitives.Box, palette.Of("#2B2D42"), new Vector3(0f, 1.6f, 0.76f), new Vector3(0.35f, 0.5f, 0.04f));
-        return look;
+        return ContentKit.Merge(look);
     }
 }

@@ -49,6 +49,7 @@ internal static class RoadEnemyFactory
             ContentKit.Shape(gun, side < 0 ? "MuzzleL" : "MuzzleR", Primitives.Cylinder, body, new Vector3(side * 0.2f, 0.6f, 0.9f), new Vector3(0.2f, 0.06f, 0.2f), new Vector3(90f, 0f, 0f));
         }
 
+        ContentKit.Merge(gun);
         Effects.Burst(ContentKit.Child(go, "FX_destroy", new Vector3(0f, 0.6f, 0f)), palette.Accent, 28, 3.5f, 0.5f, 0.14f);
 
         var pieces = ContentKit.Child(go, "MD_GunModels", new Vector3(0f, 0.6f, 0f));
@@ -59,6 +60,7 @@ internal static class RoadEnemyFactory
                 new Vector3(0.3f * MathF.Cos(angle), 0.12f * (i - 2), 0.3f * MathF.Sin(angle)), new Vector3(0.2f, 0.2f, 0.2f));
         }
 
+        ContentKit.Merge(go);
         return enemy;
     }
 

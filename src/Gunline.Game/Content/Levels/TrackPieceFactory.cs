@@ -31,6 +31,7 @@ internal static class TrackPieceFactory
         ContentKit.Shape(board, "Ring", Primitives.Cylinder, palette.Of(palette.Accent), new Vector3(0f, 1.05f, -0.05f), new Vector3(0.6f, 0.02f, 0.6f), new Vector3(90f, 0f, 0f));
         ContentKit.Shape(board, "Bull", Primitives.Cylinder, palette.Of(palette.Sign), new Vector3(0f, 1.05f, -0.065f), new Vector3(0.3f, 0.02f, 0.3f), new Vector3(90f, 0f, 0f));
         ContentKit.Label(board, "Plus", new Vector3(0f, 1.75f, 0f), "+1", palette.Accent, 0.25f);
+        ContentKit.Merge(board);
 
         var pieces = ContentKit.Child(ContentKit.Child(go, "Pai03"), "Pai4");
         pieces.transform.localPosition = new Vector3(0f, 1.05f, 0f);
@@ -65,6 +66,7 @@ internal static class TrackPieceFactory
 
         // Printed on the sign, which faces the oncoming player.
         ContentKit.Label(go, "LVtext", new Vector3(0f, 2.35f, -0.1f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.42f, faceCamera: false);
+        ContentKit.Merge(go);
         return door;
     }
 
@@ -78,7 +80,7 @@ internal static class TrackPieceFactory
         ContentKit.Shape(go, "Stripe", Primitives.Box, palette.Of(palette.Accent), new Vector3(-0.005f, 0.3f, -0.085f), new Vector3(0.3f, 0.12f, 0.01f), new Vector3(0f, 0f, 8f));
         ContentKit.Shape(go, "Rounds", Primitives.Box, palette.Of("#F5C518"), new Vector3(-0.04f, 0.68f, 0f), new Vector3(0.2f, 0.1f, 0.1f), new Vector3(0f, 0f, 8f));
         ContentKit.Shape(go, "Tip", Primitives.Sphere, palette.Of("#E0A100"), new Vector3(0.05f, 0.7f, 0f), new Vector3(0.1f, 0.1f, 0.1f));
-        return go;
+        return ContentKit.Merge(go);
     }
 
     public static GameObject Gold(GameObject parent, Palette palette)
@@ -89,7 +91,7 @@ internal static class TrackPieceFactory
         ContentKit.Shape(go, "Coin", Primitives.Cylinder, palette.Of("#FFC83D"), new Vector3(0f, 0.5f, 0f), new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90f, 0f, 0f));
         ContentKit.Shape(go, "Mark", Primitives.Box, palette.Of("#E09B00"), new Vector3(0f, 0.5f, -0.035f), new Vector3(0.07f, 0.25f, 0.02f));
         ContentKit.Shadow(go, 0.4f);
-        return go;
+        return ContentKit.Merge(go);
     }
 
     /// <summary>A money pickup: the road's fixed buckets and the pooled "ExtendedDollarBucket".</summary>
@@ -104,7 +106,7 @@ internal static class TrackPieceFactory
         ContentKit.Shape(go, "Bills", Primitives.Box, bills, new Vector3(0f, 0.66f, 0f), new Vector3(0.36f, 0.16f, 0.2f), new Vector3(0f, 20f, 10f));
         ContentKit.Shape(go, "Bills2", Primitives.Box, bills, new Vector3(0.04f, 0.74f, 0.03f), new Vector3(0.36f, 0.16f, 0.2f), new Vector3(0f, -25f, -8f));
         ContentKit.Label(go, "Sign", new Vector3(0f, 1.2f, 0f), "$", Palette.Hex("#2E9E44"), 0.3f);
-        return go;
+        return ContentKit.Merge(go);
     }
 
     public static GameObject Scenery(GameObject parent, Palette palette, string shape)
@@ -131,6 +133,6 @@ internal static class TrackPieceFactory
                 break;
         }
 
-        return go;
+        return ContentKit.Merge(go);
     }
 }
