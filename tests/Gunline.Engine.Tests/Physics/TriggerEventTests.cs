@@ -172,6 +172,25 @@ public sealed class TriggerEventTests : EngineTest
         Assert.Equal(new[] { "First+Shot", "First-Shot" }, scene.Journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_round_deactivated_by_one_handler_is_not_reported_to_the_receivers_other_handlers(bool trigger)
+    {
+        var scene = new PhysicsScene();
+        var enemy = scene.Box("Enemy", Vector3.Zero, Vector3.One, trigger);
+        var second = enemy.AddComponent<EventRecorder>();
+        second.journal = scene.Journal;
+        var shot = scene.Projectile("Shot", new Vector3(0f, 0f, -5f), sweep: true);
+        Tick();
+        scene.Journal.Clear();
+        enemy.GetComponent<EventRecorder>()!.onEnter = other => other.gameObject.SetActive(false);
+        shot.transform.position = Vector3.Zero;
+        Tick();
+
+        Assert.Equal(new[] { trigger ? "Enemy+Shot" : "Enemy*Shot" }, scene.Journal);
+    }
+
     [Fact]
     public void Enters_come_in_creation_order_whatever_the_layout()
     {

@@ -222,6 +222,27 @@ public sealed class PointerEventTests : EngineTest
         Assert.Equal(1, Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(-200f, "left")]
+    [InlineData(200f, "")]
+    [InlineData(0f, "")]
+    public void A_press_clicks_only_when_released_over_the_same_button(float releaseAt, string clicked)
+    {
+        var clicks = new List<string>();
+        foreach (var (name, x) in new[] { ("left", -200f), ("right", 200f) })
+        {
+            var button = Ui.Image(name, canvas.transform, new Vector2(x, 0f), new Vector2(300, 120)).gameObject.AddComponent<Button>();
+            button.onClick.AddListener(() => clicks.Add(name));
+        }
+
+        PointerInput.Press(Ui.Centre(-200f));
+        PointerInput.Move(Ui.Centre(releaseAt));
+        PointerInput.Release(Ui.Centre(releaseAt));
+        Tick();
+
+        Assert.Equal(clicked == "" ? Array.Empty<string>() : new[] { clicked }, clicks);
+    }
+
     [Fact]
     public void A_cloned_button_starts_without_the_originals_listeners()
     {
