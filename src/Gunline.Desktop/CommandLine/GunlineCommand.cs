@@ -36,7 +36,7 @@ public static class GunlineCommand
             }
         });
         var levels = PositiveInt("--levels", "Stop after N finished runs");
-        var seed = new Option<int?>("--seed") { Description = "Seed of all randomness [default: from the clock, logged]", HelpName = "N" };
+        var seed = WholeNumber("--seed", "Seed of all randomness [default: from the clock, logged]");
         var size = new Option<WindowSize>("--size")
         {
             Description = "Window size",
@@ -44,7 +44,7 @@ public static class GunlineCommand
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = ParseSize,
         };
-        var maxFps = new Option<int?>("--max-fps") { Description = "Frame cap of the window; 0 for none, vsync off (measuring only) [default: the game's setting]", HelpName = "N" };
+        var maxFps = WholeNumber("--max-fps", "Frame cap of the window; 0 for none, vsync off (measuring only) [default: the game's setting]");
         maxFps.Validators.Add(r =>
         {
             if (IntToken(r) is < 0)
@@ -76,9 +76,18 @@ public static class GunlineCommand
 
         root.SetAction(result =>
         {
+            var rawDataDir = result.GetValue(dataDir);
+            var rawFiles = new[] { ("--summary", result.GetResult(summary) != null ? result.GetValue(summary) : null), ("--screenshot", result.GetResult(screenshot) != null ? result.GetValue(screenshot) : null) };
+            var early = RawProblem(rawDataDir, rawFiles);
+            if (early != null)
+            {
+                error.WriteLine("gunline: " + early);
+                return BadArguments;
+            }
+
             var options = new HostOptions
             {
-                DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
+                DataDir = Path.GetFullPath(rawDataDir ?? DataFolder.Default(environment)),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames) ?? 0,
                 Autoplay = result.GetResult(autoplay) != null,
@@ -106,8 +115,37 @@ public static class GunlineCommand
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
+    // What would otherwise end in an exception while making the paths absolute, or be silently ignored.
+    private static string? RawProblem(string? dataDir, (string Name, string? Value)[] files)
+    {
+        if (dataDir != null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            return "--data-dir needs a folder name; it was empty";
+        }
+
+        if (dataDir != null && dataDir.Contains('\0', StringComparison.Ordinal))
+        {
+            return "--data-dir contains a character no folder name can hold";
+        }
+
+        foreach (var (name, value) in files)
+        {
+            if (value != null && (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal)))
+            {
+                return name + " needs a file name";
+            }
+        }
+
+        return null;
+    }
+
     private static string? Validate(HostOptions o)
     {
+        if (o.Headless && o.Levels > 0 && !o.Autoplay)
+        {
+            return "--levels counts finished runs, and headless nobody plays them: add --autoplay, or stop with --frames";
+        }
+
         if (o.Headless && o.ScreenshotPath != null)
         {
             return "--screenshot needs a window: it cannot be combined with --headless";
@@ -120,6 +158,11 @@ public static class GunlineCommand
 
         foreach (var file in new[] { o.ScreenshotPath, o.SummaryPath })
         {
+            if (file != null && Directory.Exists(file))
+            {
+                return "'" + file + "' is a folder: give the name of a file to write";
+            }
+
             if (file != null && !Directory.Exists(Path.GetDirectoryName(file)))
             {
                 return "the folder of '" + file + "' does not exist";
@@ -146,9 +189,27 @@ public static class GunlineCommand
         _ => null,
     };
 
+    // The parser's own message for a bad number names .NET types; this one says what was wrong.
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            {
+                return value;
+            }
+
+            r.AddError(name + " takes a whole number, not '" + text + "'");
+            return null;
+        },
+    };
+
     private static Option<int?> PositiveInt(string name, string description)
     {
-        var option = new Option<int?>(name) { Description = description, HelpName = "N" };
+        var option = WholeNumber(name, description);
         option.Validators.Add(r =>
         {
             if (IntToken(r) is < 1)

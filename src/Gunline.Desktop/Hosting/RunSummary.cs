@@ -19,6 +19,9 @@ public sealed class RunSummary
 
     public int ErrorLines { get; init; }
 
+    /// <summary>Saves of the progress that failed (the last good file was kept).</summary>
+    public int SaveFailures { get; init; }
+
     public int Exceptions { get; init; }
 
     public int ExceptionsEscaped { get; init; }
@@ -44,6 +47,7 @@ public sealed class RunSummary
         Ticks = simulation.Ticks,
         Game = session.Stats,
         ErrorLines = Engine.Log.ErrorCount,
+        SaveFailures = Engine.PreferenceStore.SaveFailures,
         Exceptions = Engine.Log.ExceptionCount,
         ExceptionsEscaped = simulation.EscapedExceptions,
         TickMicrosMean = simulation.TickMicros.Mean,
@@ -76,6 +80,7 @@ public sealed class RunSummary
         w.WriteNumber("workingSetAfterRun50", Game.WorkingSetAfterRun50);
         w.WriteNumber("workingSetAtEnd", Game.WorkingSetAtEnd);
         w.WriteNumber("errorLines", ErrorLines);
+        w.WriteNumber("saveFailures", SaveFailures);
         w.WriteNumber("exceptions", Exceptions);
         w.WriteNumber("exceptionsEscaped", ExceptionsEscaped);
         w.WriteNumber("tickMicrosMean", Math.Round(TickMicrosMean, 2));

@@ -46,6 +46,7 @@ internal sealed class FrameLoop
     private bool pauseButtonHeld;
     private Vector2 lastMenuMouse;
     private bool menuMouseKnown;
+    private int saveReportsShown;
 
     public FrameLoop(HostOptions options, IGameSession session, Simulation simulation, RunLimits limits, DisplaySettings display, RaylibAudioBackend? audio, SceneRenderer renderer, HostOverlay overlay, WindowPlacementTracker placement)
     {
@@ -326,6 +327,13 @@ internal sealed class FrameLoop
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw(box, height);
+        if (PreferenceStore.SaveFailureReports != saveReportsShown)
+        {
+            // Once per cause, as the log says it: a player whose progress is not kept must know.
+            saveReportsShown = PreferenceStore.SaveFailureReports;
+            overlay.Notify("Progress cannot be saved", HostOverlay.WarningSeconds);
+        }
+
         overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen);
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
@@ -341,11 +349,7 @@ internal sealed class FrameLoop
 
         Raylib.EndDrawing();
         var end = Stopwatch.GetTimestamp();
-        if (keyShot)
-        {
-            RemoveRaylibScreenshots();
-        }
-        else if (finalShot == null && drawMs.Count >= Simulation.WarmupTicks)
+        if (!keyShot && finalShot == null && drawMs.Count >= Simulation.WarmupTicks)
         {
             // Steady-state frames only: the first second uploads meshes and textures, a capture writes a file.
             drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -358,21 +362,6 @@ internal sealed class FrameLoop
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info("First frame drawn " + startupMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
-        }
-    }
-
-    /// <summary>Raylib saves its own full-window copy on F12; ours (the viewport, a dated name) is the one kept.</summary>
-    private void RemoveRaylibScreenshots()
-    {
-        foreach (var file in Directory.GetFiles(options.DataDir, "screenshot???.png"))
-        {
-            try
-            {
-                File.Delete(file);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

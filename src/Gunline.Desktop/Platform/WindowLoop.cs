@@ -61,10 +61,18 @@ internal static class WindowLoop
         }
     }
 
+    private static string CaptureFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gunline-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
     private static bool OpenWindow(HostOptions options, DisplaySettings display, TextWriter error)
     {
-        // Raylib's own F12 copy and Ctrl+F12 recording land in its start-up working folder: make that the data folder.
-        Directory.SetCurrentDirectory(options.DataDir);
+        // Raylib's own F12 copy and Ctrl+F12 recording land in the working folder, under names (screenshot000.png)
+        // it reuses every session: a folder of this process keeps them from overwriting anything of the player's.
+        Directory.SetCurrentDirectory(CaptureFolder());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it stands where it was last time, so it does not jump there.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;

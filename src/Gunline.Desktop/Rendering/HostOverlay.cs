@@ -27,10 +27,13 @@ internal sealed class HostOverlay
 
     public HostOverlay(GameFont? font) => this.font = font;
 
-    public void Notify(string text)
+    /// <summary>How long a notice about lost progress stays: longer than one about a key.</summary>
+    public const double WarningSeconds = 5;
+
+    public void Notify(string text, double seconds = NoticeSeconds)
     {
         notice = text;
-        noticeUntil = Stopwatch.GetTimestamp() + (long)(NoticeSeconds * Stopwatch.Frequency);
+        noticeUntil = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
     }
 
     /// <summary>Draws in the logical 2D space of the viewport (origin top left, y down).</summary>
@@ -48,7 +51,8 @@ internal sealed class HostOverlay
 
         if (notice.Length > 0 && Stopwatch.GetTimestamp() < noticeUntil)
         {
-            Raylib.DrawRectangleRounded(new Rectangle(240, 1700, 600, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
+            var width = Math.Max(600f, (font?.Measure(notice, 60) ?? 0f) + 100f);
+            Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, 1700, width, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
             Centred(notice, 1717, 60, Raylib_cs.Color.White);
         }
     }

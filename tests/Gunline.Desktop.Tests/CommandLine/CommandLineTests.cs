@@ -20,14 +20,26 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--max-fps", "-5")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--max-fps", "sixty")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--summary", "")]
+    [InlineData("--summary", "{temp}")]
+    [InlineData("--screenshot", "{temp}")]
+    [InlineData("--headless", "--levels", "3")]
     public void A_bad_command_line_is_reported_and_exits_with_2(params string[] args)
     {
-        var (code, _, error, ran) = Run(args);
+        var (code, _, error, ran) = Run(args.Select(a => a.Replace("{temp}", temp, StringComparison.Ordinal)).ToArray());
 
         Assert.Equal(GunlineCommand.BadArguments, code);
         Assert.False(ran);
         Assert.StartsWith("gunline: ", error);
         Assert.DoesNotContain("   at ", error);
+
+        // Plain words: no type names of the parser's.
+        Assert.DoesNotContain("System.", error);
+        Assert.DoesNotContain("`1", error);
     }
 
     [Fact]
