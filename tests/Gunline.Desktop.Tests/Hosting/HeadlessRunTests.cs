@@ -132,6 +132,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_over_the_same_data_folder_goes_on_from_the_first_runs_day_and_gold()
+    {
+        var summaryPath = Path.Combine(data, "summary.json");
+        var first = Options(levels: 2, autoplay: true, summary: summaryPath) with { TestScene = false };
+        Assert.Equal(0, HostRunner.Run(first, TextWriter.Null));
+        var after = JsonDocument.Parse(File.ReadAllText(summaryPath)).RootElement;
+        var level = after.GetProperty("level").GetInt32();
+        var gold = after.GetProperty("gold").GetInt64();
+        Assert.True(level > 1 || gold > 0, "two runs leave some progress");
+        Assert.True(File.Exists(Path.Combine(data, DataFolder.PrefsFileName)));
+
+        Assert.Equal(0, HostRunner.Run(Options(frames: 5, summary: summaryPath) with { TestScene = false }, TextWriter.Null));
+        var again = JsonDocument.Parse(File.ReadAllText(summaryPath)).RootElement;
+        Assert.Equal(level, again.GetProperty("level").GetInt32());
+        Assert.Equal(gold, again.GetProperty("gold").GetInt64());
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_random_sequence_to_the_session()
     {
         HostRunner.Run(Options(frames: 1, seed: 1234), TextWriter.Null);
