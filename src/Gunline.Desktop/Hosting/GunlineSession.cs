@@ -12,6 +12,8 @@ public sealed class GunlineSession : IGameSession, IScreenControls
 {
     public bool InRun => ScreenControls.InRun;
 
+    public float NoticeBandCentre => ScreenControls.NoticeBandCentre;
+
     public string Name => "game";
 
     public bool HasRuns => true;

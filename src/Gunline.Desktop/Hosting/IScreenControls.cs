@@ -13,4 +13,7 @@ public interface IScreenControls
     bool TryFindMainButton(out Vector2 point);
 
     bool TryFindSteerPoint(out Vector2 point);
+
+    /// <summary>The height of the middle of a band free of the open screen's text and buttons, for short notices.</summary>
+    float NoticeBandCentre => Engine.Screen.LogicalHeight * 0.5f;
 }

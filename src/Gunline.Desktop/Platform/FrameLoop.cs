@@ -334,7 +334,7 @@ internal sealed class FrameLoop
             overlay.Notify("Progress cannot be saved", HostOverlay.WarningSeconds);
         }
 
-        overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen);
+        overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen, controls != null ? controls.NoticeBandCentre : Screen.LogicalHeight * 0.5f);
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
         {

@@ -37,7 +37,7 @@ internal sealed class HostOverlay
     }
 
     /// <summary>Draws in the logical 2D space of the viewport (origin top left, y down).</summary>
-    public void Draw(PauseMenu menu, bool pauseButton)
+    public void Draw(PauseMenu menu, bool pauseButton, float noticeCentre)
     {
         if (pauseButton)
         {
@@ -51,9 +51,11 @@ internal sealed class HostOverlay
 
         if (notice.Length > 0 && Stopwatch.GetTimestamp() < noticeUntil)
         {
+            // Given y up, drawn y down.
+            var top = Screen.LogicalHeight - noticeCentre - 55f;
             var width = Math.Max(600f, (font?.Measure(notice, 60) ?? 0f) + 100f);
-            Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, 1700, width, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
-            Centred(notice, 1717, 60, Raylib_cs.Color.White);
+            Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, top, width, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
+            Centred(notice, top + 17f, 60, Raylib_cs.Color.White);
         }
     }
 

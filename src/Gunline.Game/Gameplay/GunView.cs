@@ -27,6 +27,9 @@ public class GunView : Behaviour
 
     private Action? labelBack;
 
+    /// <summary>The level the label shows now (it counts down while the level turns into ammunition).</summary>
+    public int ShownLevel { get; private set; } = 1;
+
     protected override void Awake()
     {
         handAnim = Util.GetChildControl<Animator>(gameObject, "Rotate");
@@ -68,6 +71,7 @@ public class GunView : Behaviour
             return;
         }
 
+        ShownLevel = lv;
         txtLevel.text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, lv);
         labelBack ??= ScaleLabelBack;
         Tween.Scale(txtLevel.transform, Vector3.One * LabelPulseScale, LabelPulseTime).OnComplete(labelBack);

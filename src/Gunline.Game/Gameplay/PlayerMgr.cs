@@ -365,6 +365,13 @@ public sealed partial class PlayerMgr : Singleton<PlayerMgr>
         StartLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
         level = StartLevel;
         SetGun();
+
+        // Bought on the main screen, where the hand's label stays hidden until the run starts: shown, it peeked out
+        // between the cards.
+        if (curGunView != null)
+        {
+            curGunView.ShowLv(false);
+        }
     }
 
     public void CheckEnemy()

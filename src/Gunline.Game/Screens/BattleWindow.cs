@@ -20,6 +20,10 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     public const int MAX_COINS = 10;
     public const float TIP_SECONDS = 1f;
 
+    /// <summary>The praise leans at most this many degrees either way: more, and its corners left its band.</summary>
+    public const float PRAISE_TILT = 10f;
+    public const string GUN_LEVEL_FORMAT = "level  <size=104>{0}</size>";
+
     /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
     public const string STEER_HINT_DONE = "HintSteerDone";
 
@@ -45,6 +49,13 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     public RoutineHandle? coDelay;
 
     public GestureHint? steerHint;
+
+    /// <summary>The gun's level, mirrored from the held model's label: its text, whether it shows, its pulse.</summary>
+    public GameObject? goGunLevel;
+    public Text? txtGunLevel;
+
+    [NotCloned]
+    private int gunLevelShown = int.MinValue;
 
     public readonly string[] gunDesc = { "Nice", "Amazing", "Powerful", "Cool", "Deadly" };
 
@@ -73,6 +84,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         txtLevel = Util.GetChildControl<Text>(this, "Root/txtLevel");
         bulletParent = Util.GetChildControl<Transform>(this, "Root/BulletRoot");
         txtWeapons = Util.GetChildControl<Text>(this, "Root/txtWeapons");
+        txtGunLevel = Util.GetChildControl<Text>(this, "Root/GunLevel/Text");
+        goGunLevel = txtGunLevel != null ? txtGunLevel.transform.parent!.gameObject : null;
         steerHint = Util.GetChildControl<GestureHint>(this, "Root/SteerHint");
         if (steerHint != null)
         {
@@ -92,6 +105,41 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         {
             steerHint.Show();
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        ShowGunLevel(PlayerMgr.Instance.curGunView);
+    }
+
+    /// <summary>Shows what the held model's label shows, in the battle screen's own band.</summary>
+    public void ShowGunLevel(GunView? gun)
+    {
+        if (goGunLevel == null || txtGunLevel == null)
+        {
+            return;
+        }
+
+        var label = gun != null ? gun.txtLevel : null;
+        var shown = label != null && label.enabled && gun!.gameObject.activeInHierarchy;
+        if (goGunLevel.activeSelf != shown)
+        {
+            goGunLevel.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        if (gun!.ShownLevel != gunLevelShown)
+        {
+            gunLevelShown = gun.ShownLevel;
+            txtGunLevel.text = string.Format(CultureInfo.InvariantCulture, GUN_LEVEL_FORMAT, gunLevelShown);
+        }
+
+        goGunLevel.transform.localScale = label!.transform.localScale;
     }
 
     public override void InitMsg()
@@ -151,7 +199,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         var colour = Color.HSVToRGB(hue / 360f, 0.63f, 1f);
         colour.a = 1f;
         txtWeapons.color = colour;
-        txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(-15f, 15f));
+        txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(-PRAISE_TILT, PRAISE_TILT));
         if (coDelay != null)
         {
             CoDelegator.StopRoutineEx(coDelay);

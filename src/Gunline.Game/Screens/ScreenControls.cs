@@ -54,6 +54,21 @@ public static class ScreenControls
         }
     }
 
+    /// <summary>Half the height of a notice's band.</summary>
+    public const float NoticeHalfHeight = 55f;
+
+    /// <summary>
+    /// The middle (logical pixels, y up) of a band where a short notice covers none of the open screen's text and
+    /// buttons: on the main screen between the start level and START, in a run between the steering hint and the
+    /// gun's level, on the results below the panel.
+    /// </summary>
+    public static float NoticeBandCentre => GameStateMgr.Instance.curState switch
+    {
+        GameState.Main => 967f,
+        GameState.GameOver => 190f,
+        _ => 760f,
+    };
+
     /// <summary>A point where a press starts a drag on the battle screen's touch area; false outside a run.</summary>
     public static bool TryFindSteerPoint(out Vector2 point)
     {

@@ -58,7 +58,7 @@ public sealed class RunFirepowerTests
     }
 
     [Fact]
-    public void Buying_the_start_level_stores_it_and_sets_the_level_and_model_for_the_next_run()
+    public void Buying_the_start_level_stores_it_and_sets_the_level_and_model_for_the_next_run_with_the_label_hidden()
     {
         var world = Create();
         UpgradeDataMgr.Instance.datas.level.DataLevel = 6;
@@ -72,7 +72,7 @@ public sealed class RunFirepowerTests
         Assert.Equal(7, LocalSave.GetInt("StartLevel", 0));
         Assert.Equal(7, Run.level);
         Assert.Equal(2, Run.curGunId);
-        Assert.True(world.Model(2).txtLevel!.enabled);
+        Assert.False(world.Model(2).txtLevel!.enabled);
     }
 
     [Fact]

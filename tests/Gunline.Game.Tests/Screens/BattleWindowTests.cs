@@ -212,7 +212,7 @@ public sealed class BattleWindowTests
             Assert.Equal(0f, tilt.X, 3);
             Assert.Equal(0f, tilt.Y, 3);
             var z = tilt.Z > 180f ? tilt.Z - 360f : tilt.Z;
-            Assert.InRange(z, -15.001f, 15.001f);
+            Assert.InRange(z, -BattleWindow.PRAISE_TILT - 0.001f, BattleWindow.PRAISE_TILT + 0.001f);
         }
 
         Assert.True(hues.Count > 10);

@@ -111,5 +111,9 @@ public static class GunModelBuilder
         text.color = new Color(0.11f, 0.16f, 0.3f);
         text.raycastTarget = false;
         text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GunView.LEVEL_FORMAT, 1);
+
+        // Kept as the model's own label, but not drawn: carried by the gun it left the screen when steering and
+        // ran under the ammunition rows, so the battle screen shows the level in a band of its own instead.
+        board.SetActive(false);
     }
 }

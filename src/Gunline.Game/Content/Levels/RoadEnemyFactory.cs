@@ -67,6 +67,7 @@ internal static class RoadEnemyFactory
     private static void BuildBadge(GameObject enemy, int level)
     {
         var canvas = WorldUi.Canvas(enemy, "Canvas", new Vector3(0f, 1.75f, 0f));
+        canvas.AddComponent<ClearOfHud>();
         WorldUi.Image(canvas, "bg01", Sprites.Load(Sprites.BadgeGreen), new Vector2(150f, 70f));
         var red = WorldUi.Image(canvas, "bg02", Sprites.Load(Sprites.BadgeRed), new Vector2(150f, 70f));
         Motions.Warning(red.AddComponent<Animator>());

@@ -30,7 +30,7 @@ internal static class TrackPieceFactory
         ContentKit.Shape(board, "Board", Primitives.Box, palette.Of(palette.Sign), new Vector3(0f, 1.05f, 0f), new Vector3(0.9f, 0.9f, 0.08f));
         ContentKit.Shape(board, "Ring", Primitives.Cylinder, palette.Of(palette.Accent), new Vector3(0f, 1.05f, -0.05f), new Vector3(0.6f, 0.02f, 0.6f), new Vector3(90f, 0f, 0f));
         ContentKit.Shape(board, "Bull", Primitives.Cylinder, palette.Of(palette.Sign), new Vector3(0f, 1.05f, -0.065f), new Vector3(0.3f, 0.02f, 0.3f), new Vector3(90f, 0f, 0f));
-        ContentKit.Label(board, "Plus", new Vector3(0f, 1.75f, 0f), "+1", palette.Accent, 0.25f);
+        ContentKit.Label(board, "Plus", new Vector3(0f, 1.75f, 0f), "+1", palette.Accent, 0.25f).gameObject.AddComponent<ClearOfHud>();
         ContentKit.Merge(board);
 
         var pieces = ContentKit.Child(ContentKit.Child(go, "Pai03"), "Pai4");
@@ -65,7 +65,8 @@ internal static class TrackPieceFactory
         ContentKit.Shape(go, "Glass", Primitives.Box, glass, new Vector3(0f, 1.03f, 0f), new Vector3(1.06f, 2.06f, 0.02f));
 
         // Printed on the sign, which faces the oncoming player.
-        ContentKit.Label(go, "LVtext", new Vector3(0f, 2.35f, -0.1f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.42f, faceCamera: false);
+        ContentKit.Label(go, "LVtext", new Vector3(0f, 2.35f, -0.1f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.42f, faceCamera: false)
+            .gameObject.AddComponent<ClearOfHud>();
         ContentKit.Merge(go);
         return door;
     }

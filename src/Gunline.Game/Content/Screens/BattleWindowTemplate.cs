@@ -11,6 +11,12 @@ internal static class BattleWindowTemplate
 {
     public const int BulletColumns = 25;
 
+    /// <summary>Where the praise of a new gun stands, from the screen's centre.</summary>
+    public static readonly Vector2 PraiseBand = new(0f, 620f);
+
+    /// <summary>The gun level's bottom edge above the screen's bottom, clear of four full ammunition rows.</summary>
+    public const float GunLevelBottom = 430f;
+
     public static GameObject Build(ResourceStore store)
     {
         var go = UiKit.WindowRoot(nameof(BattleWindow));
@@ -35,8 +41,16 @@ internal static class BattleWindowTemplate
         ScreenParts.Badge(store, root, "txtLevel", UiKit.TopLeft, new Vector2(40f, -50f), new Vector2(380f, 130f), "DAY 1", 72);
         ScreenParts.GoldCounter(store, root);
 
-        var tip = UiKit.Node("txtWeapons", root, new Vector2(0f, 430f), new Vector2(1000f, 240f));
-        UiKit.Label(tip, "", 120, Color.white);
+        // Praise has a band of its own under the top row, above where the road's labels and the hint stand.
+        var tip = UiKit.Node("txtWeapons", root, PraiseBand, new Vector2(900f, 120f));
+        UiKit.Label(tip, "", 80, Color.white);
+
+        // The gun's level sits in a band of its own above the ammunition rows, centred, so that steering never
+        // carries it off the screen and the rows never cover it.
+        var level = UiKit.Node("GunLevel", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, GunLevelBottom), new Vector2(620f, 150f));
+        UiKit.Picture(level, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Shadow);
+        UiKit.Label(UiKit.Stretch("Text", level), "", 68, Color.white);
+        level.gameObject.SetActive(false);
 
         ScreenParts.Hint(store, root, "SteerHint", "Drag to steer", BattleWindow.STEER_HINT_DONE, new Vector2(0f, 130f));
         mark.hint = ScreenParts.Hint(store, root, "AimHint", "Drag to aim", BattleWindow.AIM_HINT_DONE, Vector2.Zero);
