@@ -57,15 +57,35 @@ public static class AutoplayBench
         }
 
         var collectionsThatChanged = 0;
+        var goldTicks = new List<double>(ticks);
+        var goldTicksWithoutBuild = new List<double>(ticks);
+        var otherTicksWithoutBuild = new List<double>(ticks);
+        var goldBuilds = new List<double>();
+        var otherBuilds = new List<double>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < ticks; i++)
         {
             var changed = PreferenceStore.ChangeCount;
             var gcs = GC.CollectionCount(0);
+            var gold = GameSession.Gold;
+            var level = Gunline.Game.Progress.LevelMgr.Instance.goLevel;
             var start = Stopwatch.GetTimestamp();
             EngineLoop.Tick(Time.FixedDelta);
             var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             all[i] = us;
+
+            // A level build (a new run) instantiates a whole level: slow whatever else the tick did.
+            var built = !ReferenceEquals(level, Gunline.Game.Progress.LevelMgr.Instance.goLevel);
+            if (GameSession.Gold != gold)
+            {
+                goldTicks.Add(us);
+                (built ? goldBuilds : goldTicksWithoutBuild).Add(us);
+            }
+            else
+            {
+                (built ? otherBuilds : otherTicksWithoutBuild).Add(us);
+            }
+
             if (GC.CollectionCount(0) != gcs)
             {
                 collections.Add(us);
@@ -90,6 +110,10 @@ public static class AutoplayBench
         Console.WriteLine($"  the other ticks that changed the preferences ({writes.Count}): {Describe(writes.ToArray())}");
         Console.WriteLine($"  ticks with a garbage collection ({collections.Count}, {collectionsThatChanged} of them changed the preferences): {Describe(collections.ToArray())}");
         Console.WriteLine($"  the other ticks that did not ({plain.Count}): {Describe(plain.ToArray())}");
+        Console.WriteLine($"  ticks that changed gold ({goldTicks.Count}): {Describe(goldTicks.ToArray())}");
+        Console.WriteLine($"    of them without a level build ({goldTicksWithoutBuild.Count}): {Describe(goldTicksWithoutBuild.ToArray())}");
+        Console.WriteLine($"  ticks that did not change gold, without a level build ({otherTicksWithoutBuild.Count}): {Describe(otherTicksWithoutBuild.ToArray())}");
+        Console.WriteLine($"  level builds: with a gold change ({goldBuilds.Count}): {Describe(goldBuilds.ToArray())}; without ({otherBuilds.Count}): {Describe(otherBuilds.ToArray())}");
         foreach (var (phase, list) in phases)
         {
             if (list.Count == 0)
