@@ -2,6 +2,7 @@ using Gunline.Game.Autoplay;
 using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Progress;
+using Gunline.Game.Replays;
 
 namespace Gunline.Game;
 
@@ -13,7 +14,10 @@ public static class GameSession
 {
     private static readonly Action onEndOfTick = AfterTick;
     private static AutoPlayer? autoPlayer;
+    private static RunRecorder? recorder;
+    private static ReplayPlayer? replay;
     private static bool begun;
+    private static GameState seen;
 
     static GameSession() => EngineLoop.ResetHooks += End;
 
@@ -24,18 +28,43 @@ public static class GameSession
     /// <summary>The attached automatic player, if any.</summary>
     public static AutoPlayer? AutoPlayer => autoPlayer;
 
+    /// <summary>The recorder of every run, if attached.</summary>
+    public static RunRecorder? Recorder => recorder;
+
+    /// <summary>The recording being played again, if any.</summary>
+    public static ReplayPlayer? Replay => replay;
+
+    /// <summary>Raised when the results screen asks to watch the run just played again (the host plays it).</summary>
+    public static event Action<string>? ReplayRequested;
+
     /// <summary>The level the next run plays, as saved.</summary>
     public static int Level => LevelMgr.Instance.Level;
 
     public static int Gold => CurrencyMgr.Instance.Gold;
 
-    /// <summary>Call once on a fresh engine, after the preference store was opened and the random source seeded.</summary>
-    public static void Begin()
+    /// <summary>
+    /// Call once on a fresh engine, after the preference store was opened and the random source seeded. With a
+    /// recording, that run is played (the store holding its starting progress).
+    /// </summary>
+    public static void Begin(Recording? replaying = null)
     {
         End();
+        RunSeeds.Reset();
+        if (replaying != null)
+        {
+            if (replaying.Opening == RunOpening.FromStart)
+            {
+                RunSeeds.Force(replaying.Seed);
+            }
+
+            replay = new ReplayPlayer(replaying);
+            replay.Attach();
+        }
+
         Runs = new RunTally();
         Soak = new SoakFigures();
         begun = true;
+        seen = default;
         EngineLoop.EndOfTick += onEndOfTick;
         GameContent.Register(Resources.Store);
         SceneManager.LoadScene(GameContent.StartScene);
@@ -55,9 +84,36 @@ public static class GameSession
         return autoPlayer;
     }
 
-    /// <summary>Stops counting and detaches the automatic player; the engine's reset calls it too.</summary>
+    /// <summary>Records every run from the next main screen on into <paramref name="folder"/>.</summary>
+    public static RunRecorder AttachRecorder(string folder)
+    {
+        recorder?.Detach();
+        recorder = new RunRecorder(folder, ContentFingerprint.OfGame());
+        recorder.Attach();
+        return recorder;
+    }
+
+    /// <summary>Asks the host to play the last recorded run again; false when there is none (or nobody to play it).</summary>
+    public static bool RequestReplayOfLastRun()
+    {
+        var file = recorder?.LastFile;
+        if (file == null || ReplayRequested == null)
+        {
+            return false;
+        }
+
+        ReplayRequested(file);
+        return true;
+    }
+
+    /// <summary>Stops counting and detaches the automatic player, the recorder and a replay; the engine's reset calls it too.</summary>
     public static void End()
     {
+        recorder?.Detach();
+        recorder = null;
+        replay?.Detach();
+        replay = null;
+
         if (autoPlayer != null)
         {
             autoPlayer.Detach();
@@ -73,6 +129,16 @@ public static class GameSession
 
     private static void AfterTick()
     {
+        var state = GameStateMgr.Instance.curState;
+        if (state != seen)
+        {
+            seen = state;
+            if (state == GameState.Main)
+            {
+                RunSeeds.RunBegins();
+            }
+        }
+
         var finished = Runs.RunsFinished;
         Runs.Step();
         if (Runs.RunsFinished != finished)

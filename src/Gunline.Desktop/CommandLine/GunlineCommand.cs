@@ -56,10 +56,16 @@ public static class GunlineCommand
         var summary = new Option<string>("--summary") { Description = "Write a JSON summary of the run at exit", HelpName = "FILE" };
         var testScene = new Option<bool>("--test-scene") { Description = "Show the renderer's test scene instead of the game" };
         var bare = new Option<bool>("--bare") { Description = "A bare window that only clears and draws one text (draw-time baseline)" };
+        var replay = new Option<string>("--replay")
+        {
+            Description = "Play a recorded run again (window, or --headless) over a scratch copy of its progress; exit 3 when its outcome differs, 2 for a bad file",
+            HelpName = "FILE",
+        };
+        var noRecord = new Option<bool>("--no-record") { Description = "Do not record runs into the data folder's replays/" };
 
         var root = new RootCommand("Gunline: a one-finger 3D run-and-gun arcade game. Keys: Esc pause, F11 full screen, F12 screenshot, M mute.")
         {
-            dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare,
+            dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare, replay, noRecord,
         };
 
         var parsed = root.Parse(args);
@@ -77,7 +83,7 @@ public static class GunlineCommand
         root.SetAction(result =>
         {
             var rawDataDir = result.GetValue(dataDir);
-            var rawFiles = new[] { ("--summary", result.GetResult(summary) != null ? result.GetValue(summary) : null), ("--screenshot", result.GetResult(screenshot) != null ? result.GetValue(screenshot) : null) };
+            var rawFiles = new[] { ("--summary", result.GetResult(summary) != null ? result.GetValue(summary) : null), ("--screenshot", result.GetResult(screenshot) != null ? result.GetValue(screenshot) : null), ("--replay", result.GetResult(replay) != null ? result.GetValue(replay) : null) };
             var early = RawProblem(rawDataDir, rawFiles);
             if (early != null)
             {
@@ -101,8 +107,10 @@ public static class GunlineCommand
                 SummaryPath = FullPathOrNull(result.GetValue(summary)),
                 TestScene = result.GetValue(testScene),
                 Bare = result.GetValue(bare),
+                ReplayPath = FullPathOrNull(result.GetValue(replay)),
+                Record = !result.GetValue(noRecord),
             };
-            var problem = Validate(options);
+            var problem = (options.ReplayPath != null ? ReplayProblem(result, [frames, autoplay, levels, seed, testScene, bare, noRecord]) : null) ?? Validate(options);
             if (problem != null)
             {
                 error.WriteLine("gunline: " + problem);
@@ -177,6 +185,20 @@ public static class GunlineCommand
         if (!DataFolder.TryPrepare(o.DataDir, out var dataError))
         {
             return dataError;
+        }
+
+        return null;
+    }
+
+    /// <summary>A replay brings its own seed, progress and input.</summary>
+    private static string? ReplayProblem(ParseResult result, Option[] excluded)
+    {
+        foreach (var option in excluded)
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                return option.Name + " cannot be combined with --replay: the recording holds its own seed, progress and input";
+            }
         }
 
         return null;

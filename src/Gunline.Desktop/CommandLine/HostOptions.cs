@@ -37,4 +37,10 @@ public sealed record HostOptions
 
     /// <summary>A bare window that only clears and draws one text: the baseline for draw timings.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>A recorded run to play again instead of the game's own session.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Record every run into the data folder's replays/.</summary>
+    public bool Record { get; init; } = true;
 }

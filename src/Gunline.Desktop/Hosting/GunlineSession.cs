@@ -1,15 +1,33 @@
 using System.Numerics;
+using Gunline.Engine;
 using Gunline.Game;
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Replays;
 using Gunline.Game.Screens;
 
 namespace Gunline.Desktop.Hosting;
 
 /// <summary>
 /// The game itself: its content, start scene, the figures of the run summary (finished runs, wins, losses,
-/// level, gold, soak figures) and, with --autoplay, the automatic player.
+/// level, gold, soak figures), the recorder of runs and, with --autoplay, the automatic player. It plays a
+/// recording instead when told to, and on the results screen it can stop between two ticks to play the run just
+/// recorded over a scratch copy of its progress, then come back to the player's own.
 /// </summary>
 public sealed class GunlineSession : IGameSession, IScreenControls
 {
+    /// <summary>How long a window shows a replay's verdict before it moves on (2.5 s).</summary>
+    public const int VerdictTicks = 150;
+
+    private readonly Action<string> onReplayRequested;
+    private SessionSettings? settings;
+    private string? playerPrefs;
+    private string? requested;
+    private ScratchProgress? scratch;
+    private bool returnAfterReplay;
+
+    public GunlineSession() => onReplayRequested = file => requested = file;
+
     public bool InRun => ScreenControls.InRun;
 
     public float NoticeBandCentre => ScreenControls.NoticeBandCentre;
@@ -41,9 +59,65 @@ public sealed class GunlineSession : IGameSession, IScreenControls
         }
     }
 
+    public string? Over =>
+        !returnAfterReplay && GameSession.Replay is { Verdict: not null } r && (settings!.Headless || r.TicksSinceVerdict >= VerdictTicks)
+            ? "the replay came to its end"
+            : null;
+
+    public bool OwnsPointer => GameSession.Replay != null || GameSession.AutoPlayer != null;
+
+    /// <summary>The replay being played, if any.</summary>
+    public ReplayPlayer? Replay => GameSession.Replay;
+
+    /// <summary>The recorder of runs, if any.</summary>
+    public RunRecorder? Recorder => GameSession.Recorder;
+
     public void Begin(SessionSettings settings)
     {
-        GameSession.Begin();
+        this.settings = settings;
+        GameSession.ReplayRequested -= onReplayRequested;
+        GameSession.ReplayRequested += onReplayRequested;
+        GameSession.Begin(settings.Replay);
+        if (settings.Replay != null)
+        {
+            return;
+        }
+
+        playerPrefs = PreferenceStore.FilePath;
+        AttachPlay();
+    }
+
+    public void BetweenTicks()
+    {
+        if (requested is { } file)
+        {
+            requested = null;
+            PlayAgain(file);
+        }
+        else if (returnAfterReplay && GameSession.Replay is { Verdict: not null } r && r.TicksSinceVerdict >= VerdictTicks)
+        {
+            BackToPlay();
+        }
+    }
+
+    public void End()
+    {
+        GameSession.ReplayRequested -= onReplayRequested;
+        GameSession.End();
+        scratch?.Dispose();
+        scratch = null;
+    }
+
+    /// <summary>The R key: on the results screen, plays the run just played again.</summary>
+    public bool ReplayLastRun() => GameStateMgr.Instance.curState == GameState.GameOver && GameSession.RequestReplayOfLastRun();
+
+    private void AttachPlay()
+    {
+        if (settings!.ReplaysFolder != null)
+        {
+            GameSession.AttachRecorder(settings.ReplaysFolder);
+        }
+
         if (settings.Autoplay)
         {
             GameSession.AttachAutoplay(settings.Style);
@@ -53,4 +127,63 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     public bool TryFindMainButton(out Vector2 point) => ScreenControls.TryFindMainButton(out point);
 
     public bool TryFindSteerPoint(out Vector2 point) => ScreenControls.TryFindSteerPoint(out point);
+
+    /// <summary>
+    /// Collects the results as they stand (as "No thanks" would, so the level moves on after a win), then plays
+    /// the recording on a fresh engine over a scratch copy of its progress.
+    /// </summary>
+    private void PlayAgain(string file)
+    {
+        GameSession.Recorder?.Flush();
+        Recording recording;
+        try
+        {
+            recording = ReplayFile.Load(file);
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Warning("Cannot play the last run again: " + e.Message);
+            return;
+        }
+
+        CollectResults();
+        PreferenceStore.Save();
+        Log.Info("Playing the last run again: " + file);
+        EngineLoop.Reset();
+        scratch = ScratchProgress.Open(recording);
+        GameSession.Begin(recording);
+        returnAfterReplay = true;
+    }
+
+    private void BackToPlay()
+    {
+        var verdict = GameSession.Replay?.Verdict;
+        Log.Info("Back from the replay (" + verdict?.Text + ")");
+        returnAfterReplay = false;
+        EngineLoop.Reset();
+        scratch?.Dispose();
+        scratch = null;
+        if (playerPrefs != null)
+        {
+            PreferenceStore.Open(playerPrefs);
+        }
+
+        GameSession.Begin();
+        AttachPlay();
+    }
+
+    private static void CollectResults()
+    {
+        if (GameStateMgr.Instance.curState != GameState.GameOver)
+        {
+            return;
+        }
+
+        // Only what is saved matters: the engine is reset next, and the level is built again as the game comes back.
+        CurrencyMgr.Instance.Clear();
+        if (GameOverWindow.Instance is { win: true })
+        {
+            LevelMgr.Instance.Level++;
+        }
+    }
 }

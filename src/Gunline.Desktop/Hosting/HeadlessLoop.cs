@@ -8,6 +8,7 @@ public static class HeadlessLoop
         while (!limits.ShouldStop(simulation, session))
         {
             simulation.Tick();
+            session.BetweenTicks();
         }
     }
 }

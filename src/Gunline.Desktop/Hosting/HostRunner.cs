@@ -2,31 +2,48 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Gunline.Desktop.CommandLine;
 using Gunline.Engine;
+using Gunline.Game.Replays;
 
 namespace Gunline.Desktop.Hosting;
 
 /// <summary>
 /// Sets the engine up in the data folder, runs the session headless or in a window, and writes the summary.
 /// Exit code 0; 1 when an exception escaped (a tick, the session's start, the window) or the last progress could
-/// not be saved; 2 when it refused to start (no display, the data folder in use, a progress file it cannot open).
+/// not be saved; 2 when it refused to start (no display, the data folder in use, a progress file it cannot open, a
+/// replay file it cannot play); 3 when a replay came to another outcome than its recording.
 /// </summary>
 public static class HostRunner
 {
     public const int Failed = 1;
     public const int Refused = 2;
+    public const int BadReplay = Refused;
+    public const int ReplayDiffers = 3;
+
+    public const string ReplaysFolderName = "replays";
 
     /// <summary>Runs the program; <paramref name="session"/> replaces the catalogue's choice (tests).</summary>
-    public static int Run(HostOptions options, TextWriter error, IGameSession? session = null, Func<string, string?>? environment = null)
+    public static int Run(HostOptions options, TextWriter error, IGameSession? session = null, Func<string, string?>? environment = null, TextWriter? output = null)
     {
+        output ??= Console.Out;
         var wall = Stopwatch.StartNew();
+        Recording? recording = null;
+        if (options.ReplayPath != null && !TryLoadReplay(options.ReplayPath, error, out recording))
+        {
+            return BadReplay;
+        }
+
         if (!options.Headless && !Platform.DisplayProbe.Available(environment ?? Environment.GetEnvironmentVariable, out var noDisplay))
         {
             error.WriteLine("gunline: cannot open a window: " + noDisplay + "; --headless runs without one");
             return Refused;
         }
 
-        using var folderLock = DataFolder.TryLock(options.DataDir, out var lockProblem);
-        if (folderLock == null)
+        // A replay touches nothing of the data folder: it keeps its log with its scratch progress, so it may play
+        // beside a game that has the folder.
+        using var scratch = recording != null ? ScratchProgress.Create() : null;
+        string? lockProblem = null;
+        using var folderLock = scratch != null ? null : DataFolder.TryLock(options.DataDir, out lockProblem);
+        if (scratch == null && folderLock == null)
         {
             error.WriteLine("gunline: " + lockProblem);
             return Refused;
@@ -35,13 +52,33 @@ public static class HostRunner
         // From here on a request to end (Ctrl+C, SIGTERM, SIGHUP) stops the session cleanly, even one that comes
         // before the session has begun.
         using var stop = new StopRequests();
-        Log.SetFile(Path.Combine(options.DataDir, DataFolder.LogFileName));
-        Log.Info("Gunline starting: data folder " + options.DataDir + ", seed " + options.Seed + (options.Headless ? ", headless" : ", window " + options.Size));
+        var logPath = Path.Combine(scratch?.Folder ?? options.DataDir, DataFolder.LogFileName);
+        Log.SetFile(logPath);
+        Log.Info("Gunline starting: data folder " + options.DataDir + ", seed " + options.Seed + (options.Headless ? ", headless" : ", window " + options.Size)
+            + (recording != null ? ", replaying " + options.ReplayPath : ""));
+        var game = !options.TestScene && !options.Bare;
+        if (game)
+        {
+            // Before the reset: working it out builds the templates, and none of them may be left in the scene.
+            ContentFingerprint.OfGame();
+        }
+
         EngineLoop.Reset();
         Log.ResetCounters();
         Application.persistentDataPath = options.DataDir;
         var prefsPath = Path.Combine(options.DataDir, DataFolder.PrefsFileName);
-        PreferenceStore.Open(prefsPath);
+
+        // A replay plays over a scratch copy of its starting progress; the player's own file is never opened.
+        if (scratch != null)
+        {
+            scratch.Fill(recording!);
+            prefsPath = PreferenceStore.FilePath ?? prefsPath;
+        }
+        else
+        {
+            PreferenceStore.Open(prefsPath);
+        }
+
         if (PreferenceStore.OpenProblem != null)
         {
             error.WriteLine("gunline: the progress file '" + prefsPath + "' cannot be opened (" + PreferenceStore.OpenProblem
@@ -56,7 +93,8 @@ public static class HostRunner
         session ??= SessionCatalog.Create(options);
         var simulation = new Simulation();
         var limits = new RunLimits(options.Frames, options.Levels, session);
-        var settings = new SessionSettings(options.Seed, options.Autoplay, options.Headless, options.AutoplayStyle);
+        var replays = game && options.Record && recording == null ? Path.Combine(options.DataDir, ReplaysFolderName) : null;
+        var settings = new SessionSettings(options.Seed, options.Autoplay, options.Headless, options.AutoplayStyle, replays, recording);
         stop.Attach(limits);
 
         var code = 0;
@@ -85,7 +123,7 @@ public static class HostRunner
         catch (Exception e)
         {
             Log.Exception(e, "host");
-            error.WriteLine("gunline: stopped by an error: " + e.Message + " (details in " + Path.Combine(options.DataDir, DataFolder.LogFileName) + ")");
+            error.WriteLine("gunline: stopped by an error: " + e.Message + " (details in " + logPath + ")");
             code = Failed;
         }
         finally
@@ -100,6 +138,13 @@ public static class HostRunner
                 + "); " + prefsPath + " holds the last good copy");
             code = Failed;
         }
+
+        if (recording != null && session is GunlineSession played)
+        {
+            code = Judge(played.Replay?.Verdict, played.Replay?.Tick ?? 0, code, output, error);
+        }
+
+        session.End();
 
         if (simulation.EscapedExceptions > 0)
         {
@@ -123,7 +168,61 @@ public static class HostRunner
         }
 
         Log.SetFile(null);
+        if (scratch != null && code == Failed)
+        {
+            // Its log says what went wrong.
+            scratch.Keep = true;
+        }
+
         return code;
+    }
+
+    /// <summary>Reads a replay file and checks it was recorded against this game's content; false after saying why not.</summary>
+    private static bool TryLoadReplay(string path, TextWriter error, out Recording? recording)
+    {
+        recording = null;
+        string problem;
+        try
+        {
+            var loaded = ReplayFile.Load(path);
+            var content = ContentFingerprint.OfGame();
+            if (loaded.Content.AsSpan().SequenceEqual(content))
+            {
+                recording = loaded;
+                return true;
+            }
+
+            problem = "it was recorded against other content (" + ContentFingerprint.Short(loaded.Content) + "; this game's is "
+                + ContentFingerprint.Short(content) + "), so it would not play the same: record the run again with this version";
+        }
+        catch (ReplayFileException e)
+        {
+            problem = e.Message;
+        }
+
+        error.WriteLine("gunline: cannot play the replay '" + path + "': " + problem);
+        return false;
+    }
+
+    private static int Judge(ReplayVerdict? verdict, int tick, int code, TextWriter output, TextWriter error)
+    {
+        if (verdict == null)
+        {
+            var text = "the replay was stopped at tick " + tick + ", before its end";
+            Log.Info(text);
+            output.WriteLine("gunline: " + text);
+            return code;
+        }
+
+        Log.Info(verdict.Text);
+        if (verdict.Matched)
+        {
+            output.WriteLine("gunline: " + verdict.Text);
+            return code;
+        }
+
+        error.WriteLine("gunline: " + verdict.Text);
+        return code == 0 ? ReplayDiffers : code;
     }
 }
 

@@ -19,4 +19,20 @@ public interface IGameSession
     /// was opened and the random source seeded, before the first tick.
     /// </summary>
     void Begin(SessionSettings settings);
+
+    /// <summary>Why the session is over by itself (a replay that came to its end), or null while it goes on.</summary>
+    string? Over => null;
+
+    /// <summary>True while the session plays the pointer itself (a replay, the automatic player): the mouse keeps out.</summary>
+    bool OwnsPointer => false;
+
+    /// <summary>Called between two ticks, where the session may start over on a fresh engine.</summary>
+    void BetweenTicks()
+    {
+    }
+
+    /// <summary>Called once after the last tick.</summary>
+    void End()
+    {
+    }
 }

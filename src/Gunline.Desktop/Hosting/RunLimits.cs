@@ -45,6 +45,11 @@ public sealed class RunLimits
             return Stop("finished " + levels + " runs");
         }
 
+        if (session.Over is { } over)
+        {
+            return Stop(over);
+        }
+
         if (Application.quitRequested)
         {
             return Stop("the game quit");

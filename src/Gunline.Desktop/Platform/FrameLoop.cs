@@ -152,6 +152,7 @@ internal sealed class FrameLoop
         for (var i = 0; i < ticks && !limits.ShouldStop(simulation, session); i++)
         {
             simulation.Tick();
+            session.BetweenTicks();
         }
     }
 
@@ -215,8 +216,8 @@ internal sealed class FrameLoop
             return;
         }
 
-        // The automatic player owns the one pointer; the mouse or the keys would fight it.
-        if (options.Autoplay)
+        // The automatic player or a replay owns the one pointer; the mouse or the keys would fight it.
+        if (options.Autoplay || session.OwnsPointer)
         {
             return;
         }

@@ -19,6 +19,12 @@ public static class PointerInput
     /// <summary>True between a queued press and its release.</summary>
     public static bool isPressed { get; private set; }
 
+    /// <summary>
+    /// Told of every input as step 1 delivers it, in order (a recorder listens here: what it hears, queued again
+    /// before the same tick, is the same input).
+    /// </summary>
+    public static Action<PointerInputKind, Vector2>? Delivered { get; set; }
+
     public static void Press(Vector2 screenPosition)
     {
         queue.Add((isPressed ? PointerInputKind.Move : PointerInputKind.Press, screenPosition));
@@ -51,6 +57,7 @@ public static class PointerInput
         for (var i = 0; i < delivering.Count; i++)
         {
             var (kind, pos) = delivering[i];
+            Delivered?.Invoke(kind, pos);
             switch (kind)
             {
                 case PointerInputKind.Press:
@@ -74,5 +81,6 @@ public static class PointerInput
         delivering.Clear();
         position = default;
         isPressed = false;
+        Delivered = null;
     }
 }

@@ -1,7 +1,7 @@
 namespace Gunline.Engine;
 
 /// <summary>What a queued pointer input does.</summary>
-internal enum PointerInputKind
+public enum PointerInputKind
 {
     Press,
     Move,

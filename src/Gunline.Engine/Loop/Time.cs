@@ -34,6 +34,17 @@ public static class Time
         frameCount++;
     }
 
+    /// <summary>
+    /// Sets the clock to where another session's stood (a replay picks a run up at the tick it began): waits and
+    /// timers compare floats, whose rounding depends on how far the clock has run.
+    /// </summary>
+    public static void Restore(float scaled, float unscaled, int frames)
+    {
+        time = scaled;
+        unscaledTime = unscaled;
+        frameCount = frames;
+    }
+
     internal static void Reset()
     {
         deltaTime = 0f;

@@ -147,6 +147,25 @@ public static class PreferenceStore
 
     public static bool HasKey(string key) => entries.ContainsKey(key);
 
+    /// <summary>Every stored value in key order, boxed as the int, float or string it was stored as.</summary>
+    public static List<KeyValuePair<string, object>> Values()
+    {
+        var list = new List<KeyValuePair<string, object>>(entries.Count);
+        foreach (var (key, e) in entries)
+        {
+            object value = e.Kind switch
+            {
+                Kind.Int => e.Int,
+                Kind.Float => e.Float,
+                _ => e.String!,
+            };
+            list.Add(new KeyValuePair<string, object>(key, value));
+        }
+
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     public static void DeleteKey(string key)
     {
         if (entries.Remove(key))

@@ -5,7 +5,7 @@ namespace Gunline.Game.Autoplay;
 /// <summary>
 /// The built-in player. After every tick it reads the game state and the scene, decides, and acts only through
 /// its <see cref="Finger"/>, whose presses and drags reach the game at the next tick like a person's. Its own
-/// choices (delays, doubling) come from the one seeded random source, so a seed replays a session exactly.
+/// choices (delays, doubling) come from its own dice, seeded from the session's seed, so a seed replays a session exactly.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -21,9 +21,10 @@ public sealed class AutoPlayer
     {
         onEndOfTick = Step;
         Style = style;
-        run = style == AutoplayStyle.Novice ? new NoviceRunPilot(finger) : new RunPilot(finger);
-        main = new MainScreenPilot(finger, run);
-        results = new ResultsPilot(finger);
+        var dice = new PilotDice(Random.Seed);
+        run = style == AutoplayStyle.Novice ? new NoviceRunPilot(finger, dice) : new RunPilot(finger, dice);
+        main = new MainScreenPilot(finger, run, dice);
+        results = new ResultsPilot(finger, dice);
     }
 
     public AutoplayStyle Style { get; }

@@ -18,6 +18,7 @@ public sealed class MainScreenPilot
     private const int GiveUpTicks = 300;
 
     private readonly Finger finger;
+    private readonly PilotDice dice;
     private readonly IRunPilot run;
     private readonly TapTarget tap = new();
     private int wait;
@@ -27,15 +28,16 @@ public sealed class MainScreenPilot
     private int purchaseTimer = -1;
     private bool buyingDone;
 
-    public MainScreenPilot(Finger finger, IRunPilot run)
+    public MainScreenPilot(Finger finger, IRunPilot run, PilotDice dice)
     {
         this.finger = finger;
+        this.dice = dice;
         this.run = run;
     }
 
     public void Enter()
     {
-        wait = Random.Range(20, 50);
+        wait = dice.Range(20, 50);
         purchases = 0;
         unreachable = 0;
         purchaseTimer = -1;
@@ -68,7 +70,7 @@ public sealed class MainScreenPilot
             if (gold != goldBeforePurchase || purchaseTimer == 0)
             {
                 purchaseTimer = -1;
-                wait = Random.Range(8, 20);
+                wait = dice.Range(8, 20);
             }
             else
             {

@@ -20,13 +20,18 @@ public sealed class NoviceRunPilot : IRunPilot
     private const int TicksPerSecond = 60;
 
     private readonly Finger finger;
+    private readonly PilotDice dice;
     private int startLevel;
     private bool ended;
     private int waitBeforePress;
     private float turned;
     private float direction;
 
-    public NoviceRunPilot(Finger finger) => this.finger = finger;
+    public NoviceRunPilot(Finger finger, PilotDice dice)
+    {
+        this.finger = finger;
+        this.dice = dice;
+    }
 
     public int LastRoadGain { get; private set; } = 50;
 
@@ -35,10 +40,10 @@ public sealed class NoviceRunPilot : IRunPilot
         startLevel = PlayerMgr.Instance.level;
         ended = false;
         turned = 0f;
-        direction = Random.value < 0.5f ? 1f : -1f;
+        direction = dice.value < 0.5f ? 1f : -1f;
 
         // A moment to notice that the gun has stopped.
-        waitBeforePress = Random.Range(20, 40);
+        waitBeforePress = dice.Range(20, 40);
     }
 
     public void Step()

@@ -13,20 +13,25 @@ public sealed class ResultsPilot
     private const int FallbackTicks = 600;
 
     private readonly Finger finger;
+    private readonly PilotDice dice;
     private readonly TapTarget tap = new();
     private int wait;
     private int unreachable;
     private bool doubled;
 
-    public ResultsPilot(Finger finger) => this.finger = finger;
+    public ResultsPilot(Finger finger, PilotDice dice)
+    {
+        this.finger = finger;
+        this.dice = dice;
+    }
 
     /// <summary>How many times the results were collected doubled.</summary>
     public int DoubledCount { get; private set; }
 
     public void Enter()
     {
-        wait = Random.Range(45, 110);
-        doubled = Random.value < 0.5f;
+        wait = dice.Range(45, 110);
+        doubled = dice.value < 0.5f;
         unreachable = 0;
         tap.Forget();
     }

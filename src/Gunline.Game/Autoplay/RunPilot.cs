@@ -25,13 +25,18 @@ public sealed class RunPilot : IRunPilot
     private static readonly Vector2[] grips = { new(0.5f, 0.4f), new(0.5f, 0.25f), new(0.35f, 0.5f), new(0.65f, 0.5f) };
 
     private readonly Finger finger;
+    private readonly PilotDice dice;
     private readonly RoadScout scout = new();
     private readonly EndAim aim = new();
     private int regrip;
     private int startLevel;
     private bool ended;
 
-    public RunPilot(Finger finger) => this.finger = finger;
+    public RunPilot(Finger finger, PilotDice dice)
+    {
+        this.finger = finger;
+        this.dice = dice;
+    }
 
     /// <summary>What the road added to the gun level in the last run that reached its end; before any, a typical run's.</summary>
     public int LastRoadGain { get; private set; } = TypicalRoadGain;
@@ -42,7 +47,7 @@ public sealed class RunPilot : IRunPilot
         ended = false;
         scout.Survey();
         aim.Forget();
-        regrip = Random.Range(6, 18);
+        regrip = dice.Range(6, 18);
     }
 
     public void Step()

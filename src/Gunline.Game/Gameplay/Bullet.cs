@@ -24,8 +24,15 @@ public class Bullet : Behaviour
     public int level;
     public Transform? target;
 
+    // A projectile first moves in the tick after its launch, whether it is new (its first update waits for its
+    // start, at the next tick) or reused (whose update may come later in the launch tick): flights do not depend on
+    // which it is, nor on the order of updates.
+    [NotCloned]
+    private int launchTick = -1;
+
     public void Shoot(Vector3 startPos, Vector3 _dir)
     {
+        launchTick = Time.frameCount;
         flyTimer = 0f;
         dir = _dir;
         transform.position = startPos;
@@ -50,7 +57,7 @@ public class Bullet : Behaviour
 
     protected override void Update()
     {
-        if (!isActive)
+        if (!isActive || launchTick == Time.frameCount)
         {
             return;
         }

@@ -73,6 +73,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
 
     public void LoadLevel()
     {
+        RunSeeds.LevelBuilt();
         if (goLevel != null)
         {
             Object.Destroy(goLevel);

@@ -94,6 +94,23 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         }
     }
 
+    /// <summary>True when no window is opening or closing.</summary>
+    public bool Settled
+    {
+        get
+        {
+            foreach (var window in allList.Values)
+            {
+                if (window != null && window.tweener != null)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     public BaseWindow? GetWindow(string name)
     {
         if (allList.TryGetValue(name, out var known))

@@ -28,6 +28,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--summary", "{temp}")]
     [InlineData("--screenshot", "{temp}")]
     [InlineData("--headless", "--levels", "3")]
+    [InlineData("--replay", "run.replay", "--seed", "4")]
+    [InlineData("--replay", "run.replay", "--autoplay")]
+    [InlineData("--replay", "run.replay", "--levels", "2")]
+    [InlineData("--replay", "run.replay", "--frames", "100")]
+    [InlineData("--replay", "run.replay", "--headless", "--screenshot", "shot.png")]
     public void A_bad_command_line_is_reported_and_exits_with_2(params string[] args)
     {
         var (code, _, error, ran) = Run(args.Select(a => a.Replace("{temp}", temp, StringComparison.Ordinal)).ToArray());
@@ -63,7 +68,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.False(ran);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--autoplay", "--levels", "--seed", "--size", "--max-fps", "--screenshot", "--summary" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--autoplay", "--levels", "--seed", "--size", "--max-fps", "--screenshot", "--summary", "--replay", "--no-record" })
         {
             Assert.Contains(option, output);
         }

@@ -1,0 +1,191 @@
+using Gunline.Game.Core;
+using Gunline.Game.Progress;
+using Gunline.Game.Screens;
+
+namespace Gunline.Game.Replays;
+
+/// <summary>
+/// Records every run into a folder, the last <see cref="Kept"/> of them. A run begins as the main screen comes up
+/// and ends as the results screen does. The run depends only on what its file holds: the seed the session gave it
+/// (<see cref="RunSeeds"/>), the saved progress, the earnings carried over, and the pointer inputs as
+/// the engine delivered them, tick by tick. Files are written off the tick.
+/// </summary>
+public sealed class RunRecorder
+{
+    public const int Kept = 20;
+
+    private readonly string folder;
+    private readonly byte[] content;
+    private readonly Action onEndOfTick;
+    private readonly Action<PointerInputKind, Vector2> onInput;
+    private readonly RunTrace trace = new();
+    private Recording? current;
+    private GameState seen;
+    private int completed;
+    private int filesWritten;
+    private Task? pending;
+
+    public RunRecorder(string folder, byte[] content)
+    {
+        this.folder = folder;
+        this.content = content;
+        onEndOfTick = Step;
+        onInput = Heard;
+    }
+
+    /// <summary>The file of the last run recorded, if any.</summary>
+    public string? LastFile { get; private set; }
+
+    public int FilesWritten => Volatile.Read(ref filesWritten);
+
+    public long LargestFileBytes { get; private set; }
+
+    public void Attach()
+    {
+        EngineLoop.EndOfTick += onEndOfTick;
+        PointerInput.Delivered = onInput;
+    }
+
+    public void Detach()
+    {
+        EngineLoop.EndOfTick -= onEndOfTick;
+        if (PointerInput.Delivered == onInput)
+        {
+            PointerInput.Delivered = null;
+        }
+
+        current = null;
+        Flush();
+    }
+
+    /// <summary>Keeps the newest <paramref name="keep"/> replay files of a folder; file names sort by time.</summary>
+    public static void Prune(string folder, int keep)
+    {
+        var files = Directory.GetFiles(folder, "*" + ReplayFile.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        for (var i = 0; i < files.Length - keep; i++)
+        {
+            try
+            {
+                File.Delete(files[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Could not remove an old replay: " + e.Message);
+            }
+        }
+    }
+
+    private void Heard(PointerInputKind kind, Vector2 position) =>
+        current?.Inputs.Add(new RecordedInput(completed + 1, kind, position));
+
+    private void Step()
+    {
+        var state = GameStateMgr.Instance.curState;
+        var entered = state != seen;
+        seen = state;
+        if (entered && state == GameState.Main)
+        {
+            Begin();
+            return;
+        }
+
+        if (current == null)
+        {
+            return;
+        }
+
+        completed++;
+        trace.Observe(completed);
+        if (entered && state == GameState.GameOver)
+        {
+            Finish(current);
+            current = null;
+        }
+    }
+
+    private void Begin()
+    {
+        var seed = RunSeeds.Current;
+        completed = 0;
+        trace.Begin();
+        current = new Recording
+        {
+            Content = content,
+            RecordedAtUtc = DateTime.UtcNow,
+            Seed = seed,
+            ClockTime = Time.time,
+            ClockUnscaled = Time.unscaledTime,
+            ClockFrames = Time.frameCount,
+            Opening = GameStateMgr.Instance.preState != GameState.GameOver ? RunOpening.FromStart
+                : GameOverWindow.Instance is { win: true } ? RunOpening.AfterWin : RunOpening.AfterLoss,
+            Day = LevelMgr.Instance.Level,
+            Progress = PreferenceStore.Values(),
+            CarriedEarnings = CurrencyMgr.Instance.ChangeGold,
+            Inputs = new List<RecordedInput>(1024),
+        };
+    }
+
+    private void Finish(Recording r)
+    {
+        var window = GameOverWindow.Instance;
+        r.Outcome = new RunOutcome
+        {
+            Result = window != null && window.win ? RunResult.Won : RunResult.Lost,
+            EndTick = completed,
+            Earnings = CurrencyMgr.Instance.ChangeGold,
+            GunLevels = trace.GunLevels,
+            Gold = trace.Gold,
+        };
+
+        // Packing and writing take a millisecond or more: the tick hands the finished recording to a worker.
+        Flush();
+        var path = FreeName(r);
+        LastFile = path;
+        pending = Task.Run(() => Save(r, path));
+    }
+
+    /// <summary>Waits for the last run's file to be written.</summary>
+    public void Flush()
+    {
+        pending?.Wait();
+        pending = null;
+    }
+
+    private void Save(Recording r, string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = ReplayFile.Write(r);
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            Interlocked.Increment(ref filesWritten);
+            lock (folder)
+            {
+                LargestFileBytes = Math.Max(LargestFileBytes, bytes.Length);
+            }
+
+            Prune(folder, Kept);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not save the replay of this run: " + e.Message);
+        }
+    }
+
+    private string FreeName(Recording r)
+    {
+        var stem = r.RecordedAtUtc.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture)
+            + "-day" + r.Day.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + (r.Outcome.Result == RunResult.Won ? "-won" : "-lost");
+        var path = Path.Combine(folder, stem + ReplayFile.Extension);
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ReplayFile.Extension);
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Security.Cryptography;
+using Gunline.Desktop.CommandLine;
+using Gunline.Desktop.Hosting;
+using Gunline.Engine;
+using Gunline.Game.Replays;
+
+namespace Gunline.Desktop.Tests.Hosting;
+
+/// <summary>Three runs of the built-in player, recorded once for the tests of this class.</summary>
+public sealed class RecordedSession : IDisposable
+{
+    public RecordedSession()
+    {
+        Log.EchoToConsole = false;
+        Data = Directory.CreateTempSubdirectory("gunline-recorded-").FullName;
+        var code = HostRunner.Run(
+            new HostOptions { DataDir = Data, Headless = true, Autoplay = true, Levels = 3, Seed = 5 },
+            TextWriter.Null,
+            output: TextWriter.Null);
+        Assert.Equal(0, code);
+        Files = Directory.GetFiles(Path.Combine(Data, HostRunner.ReplaysFolderName)).Order(StringComparer.Ordinal).ToArray();
+    }
+
+    public string Data { get; }
+
+    public string[] Files { get; }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Log.EchoToConsole = true;
+        Directory.Delete(Data, true);
+    }
+}
+
+public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
+{
+    private readonly RecordedSession session;
+    private readonly string scratch = Directory.CreateTempSubdirectory("gunline-replay-test-").FullName;
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public ReplayRunTests(RecordedSession session)
+    {
+        this.session = session;
+        Log.EchoToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Directory.Delete(scratch, true);
+    }
+
+    [Fact]
+    public void Every_run_is_recorded_into_a_small_file_of_the_data_folder()
+    {
+        Assert.Equal(3, session.Files.Length);
+        foreach (var file in session.Files)
+        {
+            Assert.EndsWith(ReplayFile.Extension, file);
+            Assert.InRange(new FileInfo(file).Length, 1, 64 * 1024 / 4);
+            var r = ReplayFile.Load(file);
+            Assert.Equal(ContentFingerprint.OfGame(), r.Content);
+            Assert.NotEmpty(r.Inputs);
+            Assert.True(r.Outcome.EndTick > 0);
+        }
+
+        Assert.Equal(1, ReplayFile.Load(session.Files[0]).Day);
+    }
+
+    [Fact]
+    public void Every_run_of_a_session_replays_to_its_outcome_without_touching_the_players_progress()
+    {
+        // The first run began as the game started, the others as the results of the one before closed.
+        var prefs = Path.Combine(session.Data, DataFolder.PrefsFileName);
+        var before = SHA256.HashData(File.ReadAllBytes(prefs));
+        var replaysBefore = Directory.GetFiles(Path.Combine(session.Data, HostRunner.ReplaysFolderName)).Length;
+
+        foreach (var file in session.Files)
+        {
+            var code = Replay(file, session.Data);
+
+            Assert.True(code == 0, Path.GetFileName(file) + ": " + error);
+        }
+
+        Assert.Equal(session.Files.Length, output.ToString().Split("the replay matched").Length - 1);
+        Assert.Equal(before, SHA256.HashData(File.ReadAllBytes(prefs)));
+        Assert.Equal(replaysBefore, Directory.GetFiles(Path.Combine(session.Data, HostRunner.ReplaysFolderName)).Length);
+    }
+
+    public static TheoryData<string> Tampering() => ["gun level", "gold", "result", "end tick", "earnings"];
+
+    [Theory]
+    [MemberData(nameof(Tampering))]
+    public void A_replay_that_comes_to_another_outcome_exits_3_naming_the_first_tick_that_differs(string what)
+    {
+        var r = ReplayFile.Load(session.Files[0]);
+        var o = r.Outcome;
+        int tick;
+        switch (what)
+        {
+            case "gun level":
+                tick = o.GunLevels[2].Tick;
+                o.GunLevels[2] = o.GunLevels[2] with { Value = o.GunLevels[2].Value + 1 };
+                break;
+            case "gold":
+                tick = o.Gold[^1].Tick;
+                o.Gold[^1] = o.Gold[^1] with { Value = o.Gold[^1].Value + 1 };
+                break;
+            case "result":
+                tick = o.EndTick;
+                o.Result = o.Result == RunResult.Won ? RunResult.Lost : RunResult.Won;
+                break;
+            case "end tick":
+                tick = o.EndTick - 10;
+                o.EndTick -= 10;
+                break;
+            default:
+                tick = o.EndTick;
+                o.Earnings += 5;
+                break;
+        }
+
+        var file = Path.Combine(scratch, "tampered" + ReplayFile.Extension);
+        File.WriteAllBytes(file, ReplayFile.Write(r));
+
+        var code = Replay(file, scratch);
+
+        Assert.Equal(HostRunner.ReplayDiffers, code);
+        Assert.Contains("differs from the recording at tick " + tick + ":", error.ToString());
+    }
+
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        { "garbage", "it is not a Gunline replay" },
+        { "cut", "it is cut short" },
+        { "future", "it was recorded by a newer Gunline (replay format 2" },
+        { "flipped", "it is damaged" },
+        { "other content", "it was recorded against other content" },
+        { "missing", "it cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_a_message_and_exit_2_and_changes_no_progress(string damage, string message)
+    {
+        var good = File.ReadAllBytes(session.Files[0]);
+        var file = Path.Combine(scratch, damage + ReplayFile.Extension);
+        var bytes = damage switch
+        {
+            "garbage" => "not a replay at all"u8.ToArray(),
+            "cut" => good[..(good.Length - 7)],
+            "future" => [.. good[..8], ReplayFile.FormatVersion + 1, 0, .. good[10..]],
+            "flipped" => [.. good[..60], (byte)(good[60] ^ 1), .. good[61..]],
+            "other content" => OtherContent(good),
+            _ => null,
+        };
+        if (bytes != null)
+        {
+            File.WriteAllBytes(file, bytes);
+        }
+
+        File.WriteAllText(Path.Combine(scratch, DataFolder.PrefsFileName), "{\"ints\":{\"Level\":9}}");
+        var prefsBefore = File.ReadAllBytes(Path.Combine(scratch, DataFolder.PrefsFileName));
+
+        var code = Replay(file, scratch);
+
+        Assert.Equal(HostRunner.BadReplay, code);
+        Assert.True(error.ToString().Contains("cannot play the replay '" + file + "': " + message, StringComparison.Ordinal), error.ToString());
+        Assert.Equal(prefsBefore, File.ReadAllBytes(Path.Combine(scratch, DataFolder.PrefsFileName)));
+        Assert.False(Directory.Exists(Path.Combine(scratch, HostRunner.ReplaysFolderName)));
+    }
+
+    [Fact]
+    public void Recording_changes_nothing_of_what_a_seed_plays()
+    {
+        var unrecorded = Path.Combine(scratch, "unrecorded.json");
+        var recorded = Path.Combine(scratch, "recorded.json");
+
+        foreach (var (summary, record) in new[] { (unrecorded, false), (recorded, true) })
+        {
+            var data = Directory.CreateDirectory(Path.Combine(scratch, record ? "r" : "u")).FullName;
+            var code = HostRunner.Run(
+                new HostOptions { DataDir = data, Headless = true, Autoplay = true, Levels = 3, Seed = 5, Record = record, SummaryPath = summary },
+                TextWriter.Null,
+                output: TextWriter.Null);
+            Assert.Equal(0, code);
+        }
+
+        Assert.Equal(Played(unrecorded), Played(recorded));
+        Assert.False(Directory.Exists(Path.Combine(scratch, "u", HostRunner.ReplaysFolderName)));
+    }
+
+    [Fact]
+    public void The_folder_keeps_the_newest_20_files()
+    {
+        var folder = Path.Combine(scratch, "replays");
+        Directory.CreateDirectory(folder);
+        var names = Enumerable.Range(0, 25).Select(i => "20261224-2000" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-000-day1-won" + ReplayFile.Extension).ToArray();
+        foreach (var name in names.Reverse())
+        {
+            File.WriteAllBytes(Path.Combine(folder, name), [1]);
+        }
+
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
+
+        RunRecorder.Prune(folder, RunRecorder.Kept);
+
+        Assert.Equal(names[5..], Directory.GetFiles(folder, "*" + ReplayFile.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "notes.txt")));
+    }
+
+    private static string Played(string summary)
+    {
+        var root = System.Text.Json.JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
+        return string.Join(",", new[] { "ticks", "runsFinished", "wins", "losses", "level", "gold" }.Select(f => f + "=" + root.GetProperty(f)));
+    }
+
+    private static byte[] OtherContent(byte[] good)
+    {
+        var r = ReplayFile.Read(good);
+        r.Content = SHA256.HashData("other"u8);
+        return ReplayFile.Write(r);
+    }
+
+    private int Replay(string file, string data) =>
+        HostRunner.Run(new HostOptions { DataDir = data, Headless = true, ReplayPath = file, Seed = 77 }, error, output: output);
+}
