@@ -1,8 +1,7 @@
 namespace Gunline.Desktop.Hosting;
 
 /// <summary>
-/// What the host runs on top of the engine: the game, or the renderer's test scene until the game's content
-/// exists. The host owns the clock, the window and the command line; the session owns content and game rules.
+/// What the host runs on top of the engine: the game, or the renderer's test scene (--test-scene). The host owns the clock, the window and the command line; the session owns content and game rules.
 /// </summary>
 public interface IGameSession
 {

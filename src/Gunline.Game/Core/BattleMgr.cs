@@ -3,7 +3,7 @@ using Gunline.Game.Gameplay;
 namespace Gunline.Game.Core;
 
 /// <summary>Holds the battle's own state and starts a run.</summary>
-public sealed partial class BattleMgr : Singleton<BattleMgr>
+public sealed class BattleMgr : Singleton<BattleMgr>
 {
     public BattleState state;
 

@@ -6,7 +6,7 @@ namespace Gunline.Game.Gameplay;
 /// The projectile factory: one free list per kind over the object pool. Projectiles never go back to the pool;
 /// a free list grows to the most projectiles of its kind ever in flight at once.
 /// </summary>
-public sealed partial class BulletMgr : Singleton<BulletMgr>
+public sealed class BulletMgr : Singleton<BulletMgr>
 {
     public const string BULLET = "Bullet";
     public const string ROCKET = "Rocket";

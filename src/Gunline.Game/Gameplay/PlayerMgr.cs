@@ -10,7 +10,7 @@ namespace Gunline.Game.Gameplay;
 /// The player's run: carries the player along the road, slides the gun after the drag, aims, fires, turns the
 /// gun level into the model held and, at the road's end, into ammunition fired off at the ending set-up.
 /// </summary>
-public sealed partial class PlayerMgr : Singleton<PlayerMgr>
+public sealed class PlayerMgr : Singleton<PlayerMgr>
 {
     public const string START_LEVEL = "StartLevel";
 

@@ -3,7 +3,7 @@ using Gunline.Game.Core;
 namespace Gunline.Game.Meta;
 
 /// <summary>The player's grade (stored) and the experience towards the next one (not stored).</summary>
-public sealed partial class GradeMgr : Singleton<GradeMgr>
+public sealed class GradeMgr : Singleton<GradeMgr>
 {
     public const int DefaultMaxExp = 100;
     public const int GradeMaxExp = 100;

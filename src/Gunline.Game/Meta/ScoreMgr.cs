@@ -4,7 +4,7 @@ using Gunline.Game.Data;
 namespace Gunline.Game.Meta;
 
 /// <summary>The current score and the stored best score, which drives the best-score tasks.</summary>
-public sealed partial class ScoreMgr : Singleton<ScoreMgr>
+public sealed class ScoreMgr : Singleton<ScoreMgr>
 {
     private int m_score;
     private int m_bestScore;

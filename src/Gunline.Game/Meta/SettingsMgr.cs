@@ -6,7 +6,7 @@ namespace Gunline.Game.Meta;
 /// The music, sound and vibration switches, kept in the preference store only. Every screen that shows a switch
 /// listens to <see cref="Changed"/>, so a switch flipped in one place shows the same everywhere.
 /// </summary>
-public sealed partial class SettingsMgr : Singleton<SettingsMgr>
+public sealed class SettingsMgr : Singleton<SettingsMgr>
 {
     public readonly string MUSIC_KEY;
     public readonly string VIRATE_KEY;

@@ -5,7 +5,7 @@ using Gunline.Game.Data;
 namespace Gunline.Game.Meta;
 
 /// <summary>The shop's items, one per shop row; answers unlock requests and unlocks task-bound items.</summary>
-public sealed partial class ShopMgr : Singleton<ShopMgr>
+public sealed class ShopMgr : Singleton<ShopMgr>
 {
     public const string USE_ITEM_ID = "UseItemID";
 

@@ -8,7 +8,7 @@ namespace Gunline.Game.Meta;
 /// <summary>
 /// The daily sign-in: one row per day number; the next day may be signed once per calendar day, for the row's gold.
 /// </summary>
-public sealed partial class SignMgr : Singleton<SignMgr>
+public sealed class SignMgr : Singleton<SignMgr>
 {
     public const string LAST_SIGNED_TIME = "LastSignedTime";
 

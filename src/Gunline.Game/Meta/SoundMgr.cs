@@ -8,7 +8,7 @@ namespace Gunline.Game.Meta;
 /// Plays one looping music track and one-shot effects; an effect is not started again within <see cref="playCD"/>
 /// of its last start. Its two sources exist from its first frame on.
 /// </summary>
-public sealed partial class SoundMgr : SingletonComponent<SoundMgr>
+public sealed class SoundMgr : SingletonComponent<SoundMgr>
 {
     public AudioSource soundSource = null!;
     public AudioSource bgSource = null!;

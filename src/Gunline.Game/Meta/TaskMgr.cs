@@ -5,7 +5,7 @@ using Gunline.Game.Data;
 namespace Gunline.Game.Meta;
 
 /// <summary>The tasks, one per task row, each refreshed when the counter of its type is announced.</summary>
-public sealed partial class TaskMgr : Singleton<TaskMgr>
+public sealed class TaskMgr : Singleton<TaskMgr>
 {
     public List<TaskInfo> taskInfoList = new();
 

@@ -71,8 +71,8 @@ public sealed class RunGunViewTests
     {
         Create(45f, new[]
         {
-            new GunSpec("Plasma", WeaponLook.PlasmaRifle, 6, 0, 0.2f, 1, 2),
-            new GunSpec("Spare", WeaponLook.Pistol, 0, 5, 0.2f, 1, 1),
+            new GunModel("Plasma", WeaponLook.PlasmaRifle, 6, 0, 0.2f, 1, 2),
+            new GunModel("Spare", WeaponLook.Pistol, 0, 5, 0.2f, 1, 1),
         });
         var view = Run.curGunView!;
         Assert.Null(view.psClip);

@@ -40,7 +40,7 @@ internal sealed class RunWorld
     /// <summary>The small world: five plain models, the fourth costing two rounds a shot.</summary>
     public static RunWorld Create(float roadLength = 45f) => Create(roadLength, FiveModels());
 
-    public static RunWorld Create(float roadLength, IReadOnlyList<GunSpec> models)
+    public static RunWorld Create(float roadLength, IReadOnlyList<GunModel> models)
     {
         FreshWorld.Start();
         GunContent.Register(Resources.Store);
@@ -63,12 +63,12 @@ internal sealed class RunWorld
         return new RunWorld(road, level, player);
     }
 
-    public static List<GunSpec> FiveModels()
+    public static List<GunModel> FiveModels()
     {
-        var specs = new List<GunSpec>();
+        var specs = new List<GunModel>();
         for (var i = 0; i < FiveThresholds.Length; i++)
         {
-            specs.Add(new GunSpec("Model" + i, WeaponLook.Pistol, i, FiveThresholds[i], 0.2f, i == 3 ? 2 : 1, 1));
+            specs.Add(new GunModel("Model" + i, WeaponLook.Pistol, i, FiveThresholds[i], 0.2f, i == 3 ? 2 : 1, 1));
         }
 
         return specs;
@@ -134,7 +134,7 @@ internal sealed class RunWorld
 
     public static int PooledObjectCount() => ObjectPool.Instance.PoolTrans!.childCount;
 
-    private static GameObject BuildPlayer(IReadOnlyList<GunSpec> models)
+    private static GameObject BuildPlayer(IReadOnlyList<GunModel> models)
     {
         var player = new GameObject("Player");
         var follower = player.AddComponent<SplineFollower>();

@@ -9,18 +9,18 @@ namespace Gunline.Game.Content;
 /// </summary>
 public static class GunCatalog
 {
-    public static readonly IReadOnlyList<GunSpec> Models = new[]
+    public static readonly IReadOnlyList<GunModel> Models = new[]
     {
-        new GunSpec("USP", WeaponLook.Pistol, 0, 0, 0.4f, 1, 1),
-        new GunSpec("USP_Tactical", WeaponLook.TacticalPistol, 1, 10, 0.32f, 1, 1),
-        new GunSpec("UZI", WeaponLook.Uzi, 2, 25, 0.16f, 1, 2),
-        new GunSpec("Mp7", WeaponLook.Mp7, 3, 42, 0.13f, 1, 2),
-        new GunSpec("AK47", WeaponLook.Ak47, 4, 62, 0.15f, 1, 2),
-        new GunSpec("M249", WeaponLook.M249, 5, 78, 0.1f, 1, 3),
-        new GunSpec("PlasmaRifle", WeaponLook.PlasmaRifle, 6, 90, 0.14f, 1, 2),
-        new GunSpec("PlasmaSniper", WeaponLook.PlasmaSniper, 7, 100, 0.3f, 1, 3),
-        new GunSpec("Gatling", WeaponLook.Gatling, 8, 110, 0.07f, 1, 3),
-        new GunSpec("RPG", WeaponLook.Rpg, 9, 120, 0.45f, 3, 3),
-        new GunSpec("GoldenGatling", WeaponLook.GoldenGatling, 10, 150, 0.06f, 1, 3),
+        new GunModel("USP", WeaponLook.Pistol, 0, 0, 0.4f, 1, 1),
+        new GunModel("USP_Tactical", WeaponLook.TacticalPistol, 1, 10, 0.32f, 1, 1),
+        new GunModel("UZI", WeaponLook.Uzi, 2, 25, 0.16f, 1, 2),
+        new GunModel("Mp7", WeaponLook.Mp7, 3, 42, 0.13f, 1, 2),
+        new GunModel("AK47", WeaponLook.Ak47, 4, 62, 0.15f, 1, 2),
+        new GunModel("M249", WeaponLook.M249, 5, 78, 0.1f, 1, 3),
+        new GunModel("PlasmaRifle", WeaponLook.PlasmaRifle, 6, 90, 0.14f, 1, 2),
+        new GunModel("PlasmaSniper", WeaponLook.PlasmaSniper, 7, 100, 0.3f, 1, 3),
+        new GunModel("Gatling", WeaponLook.Gatling, 8, 110, 0.07f, 1, 3),
+        new GunModel("RPG", WeaponLook.Rpg, 9, 120, 0.45f, 3, 3),
+        new GunModel("GoldenGatling", WeaponLook.GoldenGatling, 10, 150, 0.06f, 1, 3),
     };
 }

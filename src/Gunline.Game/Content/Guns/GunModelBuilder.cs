@@ -41,7 +41,7 @@ public static class GunModelBuilder
     /// <summary>Builds every model of <see cref="GunCatalog.Models"/>, in order.</summary>
     public static List<GunView> Build(Transform list) => Build(list, GunCatalog.Models);
 
-    public static List<GunView> Build(Transform list, IReadOnlyList<GunSpec> models)
+    public static List<GunView> Build(Transform list, IReadOnlyList<GunModel> models)
     {
         var palette = new GunPalette();
         var views = new List<GunView>(models.Count);
@@ -53,7 +53,7 @@ public static class GunModelBuilder
         return views;
     }
 
-    public static GunView BuildModel(Transform list, GunSpec model, GunPalette palette)
+    public static GunView BuildModel(Transform list, GunModel model, GunPalette palette)
     {
         var root = new GameObject(model.Name, list);
         root.SetActive(false);

@@ -8,7 +8,7 @@ namespace Gunline.Game.Content;
 /// <param name="ShootInterval">Seconds between two shots during the run (four times faster at the road's end).</param>
 /// <param name="Cost">Ammunition one shot uses at the road's end.</param>
 /// <param name="AttackId">Which recoil the hand plays.</param>
-public sealed record GunSpec(string Name, WeaponLook Look, int GunId, int Level, float ShootInterval, int Cost, int AttackId)
+public sealed record GunModel(string Name, WeaponLook Look, int GunId, int Level, float ShootInterval, int Cost, int AttackId)
 {
     /// <summary>Guns fed from a magazine eject it with the "FX_ClipQiang" effect.</summary>
     public bool HasMagazine => Look is WeaponLook.Pistol or WeaponLook.TacticalPistol or WeaponLook.Uzi
