@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Gunline.Engine;
 using Gunline.Game;
+using Gunline.Game.Data;
 using Gunline.Game.Progress;
+using Object = Gunline.Engine.Object;
 using Random = Gunline.Engine.Random;
 
 namespace Gunline.Bench;
@@ -50,10 +52,28 @@ public static class LevelBench
             bytes[i - 6] = allocated;
         }
 
+        // The copy alone, without the level's set-up (its behaviours' Awake, the ending, the money pickups).
+        var template = LocalAssetMgr.Instance.Load_Template("Level/LEVEL1")!;
+        var copyTimes = new double[builds];
+        var copyBytes = new long[builds];
+        for (var i = 0; i < builds; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var copy = Object.Instantiate(template);
+            copyTimes[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            copyBytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Object.Destroy(copy);
+            EngineLoop.Tick(Time.FixedDelta);
+        }
+
+        Array.Sort(copyTimes);
+        Array.Sort(copyBytes);
         Array.Sort(times);
         Array.Sort(bytes);
         var objects = CountObjects(levels);
         Console.WriteLine($"level builds, first six: {string.Join(", ", first)}");
+        Console.WriteLine($"level copies alone (LEVEL1): median {copyTimes[builds / 2] / 1000:F3} ms, allocated median {copyBytes[builds / 2] / 1024.0:F1} KB");
         Console.WriteLine($"level builds: {builds} builds, {objects} objects in the last; median {times[builds / 2] / 1000:F3} ms, p90 {times[(int)(builds * 0.9)] / 1000:F3} ms, max {times[^1] / 1000:F3} ms; allocated median {bytes[builds / 2] / 1024.0:F1} KB, max {bytes[^1] / 1024.0:F1} KB");
     }
 

@@ -108,7 +108,11 @@ public static class HostRunner
             }
             else if (options.Headless)
             {
+                var warm = Platform.WarmUp.Start(typeof(Engine.GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(HostRunner).Assembly);
                 session.Begin(settings);
+
+                // The first ticks would otherwise compile what they touch, one method at a time.
+                warm.Wait();
                 HeadlessLoop.Run(session, simulation, limits);
             }
             else

@@ -32,6 +32,16 @@ public sealed class RunSummary
 
     public double AllocatedBytesPerTick { get; init; }
 
+    public double StartupTicksMillis { get; init; }
+
+    public double TickMicrosMeanAfterWarmup { get; init; }
+
+    public double TickMicrosP99AfterWarmup { get; init; }
+
+    public double TickMicrosMeanEarly { get; init; }
+
+    public double TickMicrosP99Early { get; init; }
+
     public double AllocatedBytesPerTickAfterWarmup { get; init; }
 
     public double WallSeconds { get; init; }
@@ -53,6 +63,11 @@ public sealed class RunSummary
         TickMicrosMean = simulation.TickMicros.Mean,
         TickMicrosP99 = simulation.TickMicros.Percentile(99),
         AllocatedBytesPerTick = simulation.AllocatedBytesPerTick,
+        StartupTicksMillis = simulation.StartupTicksMillis,
+        TickMicrosMeanAfterWarmup = simulation.TickMicrosAfterWarmup.Mean,
+        TickMicrosP99AfterWarmup = simulation.TickMicrosAfterWarmup.Percentile(99),
+        TickMicrosMeanEarly = simulation.TickMicrosEarly.Mean,
+        TickMicrosP99Early = simulation.TickMicrosEarly.Percentile(99),
         AllocatedBytesPerTickAfterWarmup = simulation.AllocatedBytesPerTickAfterWarmup,
         WallSeconds = wallSeconds,
         Window = window,
@@ -86,6 +101,11 @@ public sealed class RunSummary
         w.WriteNumber("tickMicrosMean", Math.Round(TickMicrosMean, 2));
         w.WriteNumber("tickMicrosP99", Math.Round(TickMicrosP99, 2));
         w.WriteNumber("allocatedBytesPerTick", Math.Round(AllocatedBytesPerTick, 1));
+        w.WriteNumber("startupTicksMs", Math.Round(StartupTicksMillis, 2));
+        w.WriteNumber("tickMicrosMeanAfterFirstSecond", Math.Round(TickMicrosMeanAfterWarmup, 2));
+        w.WriteNumber("tickMicrosP99AfterFirstSecond", Math.Round(TickMicrosP99AfterWarmup, 2));
+        w.WriteNumber("tickMicrosMeanTicks60To2400", Math.Round(TickMicrosMeanEarly, 2));
+        w.WriteNumber("tickMicrosP99Ticks60To2400", Math.Round(TickMicrosP99Early, 2));
         w.WriteNumber("allocatedBytesPerTickAfterWarmup", Math.Round(AllocatedBytesPerTickAfterWarmup, 1));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
         if (Window is { } win)

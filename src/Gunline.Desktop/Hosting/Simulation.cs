@@ -10,12 +10,24 @@ namespace Gunline.Desktop.Hosting;
 public sealed class Simulation
 {
     public const int WarmupTicks = 60;
+
+    /// <summary>The end (exclusive) of the early window: the first forty seconds after start-up.</summary>
+    public const int EarlyTicksEnd = 2400;
     private const int MaxConsecutiveFailures = 10;
 
     private int consecutiveFailures;
     private long allocatedAfterWarmup;
 
     public SampleSeries TickMicros { get; } = new();
+
+    /// <summary>Ticks after the first second, start-up work excluded.</summary>
+    public SampleSeries TickMicrosAfterWarmup { get; } = new();
+
+    /// <summary>Ticks from the end of the first second to <see cref="EarlyTicksEnd"/>: what a fresh session pays.</summary>
+    public SampleSeries TickMicrosEarly { get; } = new();
+
+    /// <summary>Wall time of the first second's ticks (content building, first compiles).</summary>
+    public double StartupTicksMillis { get; private set; }
 
     public long Ticks { get; private set; }
 
@@ -49,11 +61,21 @@ public sealed class Simulation
 
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        TickMicros.Add((end - start) * 1_000_000.0 / Stopwatch.Frequency);
+        var micros = (end - start) * 1_000_000.0 / Stopwatch.Frequency;
+        TickMicros.Add(micros);
         AllocatedBytes += allocated;
         if (Ticks >= WarmupTicks)
         {
             allocatedAfterWarmup += allocated;
+            TickMicrosAfterWarmup.Add(micros);
+            if (Ticks < EarlyTicksEnd)
+            {
+                TickMicrosEarly.Add(micros);
+            }
+        }
+        else
+        {
+            StartupTicksMillis += micros / 1000.0;
         }
 
         Ticks++;

@@ -4,15 +4,34 @@ using System.Runtime.CompilerServices;
 namespace Gunline.Desktop.Platform;
 
 /// <summary>
-/// Compiles the engine's and the renderer's methods on a worker thread while the window opens, so that building
-/// the first scene and drawing the first frame do not wait for the JIT.
+/// Compiles the engine's, the game's and the renderer's methods on worker threads while the window opens or the
+/// content is built, so that the first minutes of play do not wait for the JIT nor run unoptimised code (the
+/// project turns quick first compiles off, so these are the final ones).
 /// </summary>
 internal static class WarmUp
 {
-    public static void Start(params Assembly[] assemblies) => ThreadPool.UnsafeQueueUserWorkItem(_ => Compile(assemblies), null);
+    public static Task Start(params Assembly[] assemblies) => Task.Run(() => Compile(assemblies));
 
     private static void Compile(Assembly[] assemblies)
     {
+        var methods = Methods(assemblies);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(methods, options, static method =>
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method);
+            }
+            catch (Exception)
+            {
+                // Some methods cannot be prepared ahead (native stubs, odd signatures); they compile on first call.
+            }
+        });
+    }
+
+    private static List<RuntimeMethodHandle> Methods(Assembly[] assemblies)
+    {
+        var handles = new List<RuntimeMethodHandle>(8192);
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
@@ -35,21 +54,22 @@ internal static class WarmUp
 
                 foreach (var method in type.GetMethods(all))
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters)
+                    if (!method.IsAbstract && !method.ContainsGenericParameters)
                     {
-                        continue;
+                        handles.Add(method.MethodHandle);
                     }
+                }
 
-                    try
+                foreach (var ctor in type.GetConstructors(all))
+                {
+                    if (!ctor.IsStatic)
                     {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                    catch (Exception)
-                    {
-                        // Some methods cannot be prepared ahead (native stubs, odd signatures); they compile on first call.
+                        handles.Add(ctor.MethodHandle);
                     }
                 }
             }
         }
+
+        return handles;
     }
 }

@@ -19,7 +19,7 @@ internal static class WindowLoop
     {
         var display = new DisplaySettings(options.MaxFps);
         var pendingFont = GameFont.BeginLoad();
-        WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
+        var warm = WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
         if (!OpenWindow(options, display, error))
         {
             GameFont.PendingFont.Discard(pendingFont);
@@ -45,6 +45,9 @@ internal static class WindowLoop
             font = GameFont.Finish(pendingFont);
             renderer = new SceneRenderer(font);
             session.Begin(settings);
+
+            // Mostly done while the window opened; the first ticks would otherwise compile what they touch.
+            warm.Wait();
             var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
             frames.Run();
             return frames.Stats();

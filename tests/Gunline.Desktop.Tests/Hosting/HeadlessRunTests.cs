@@ -10,7 +10,8 @@ public sealed class HeadlessRunTests : IDisposable
     private static readonly string[] RequiredFields =
     [
         "ticks", "runsFinished", "wins", "losses", "level", "gold", "errorLines", "exceptions",
-        "tickMicrosMean", "tickMicrosP99", "allocatedBytesPerTick",
+        "tickMicrosMean", "tickMicrosP99", "allocatedBytesPerTick", "startupTicksMs", "tickMicrosMeanAfterFirstSecond",
+        "tickMicrosP99AfterFirstSecond", "tickMicrosMeanTicks60To2400", "tickMicrosP99Ticks60To2400",
     ];
 
     private readonly string data = Directory.CreateTempSubdirectory("gunline-host-").FullName;
@@ -43,6 +44,22 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("headless").GetBoolean());
         Assert.False(root.TryGetProperty("framesDrawn", out _));
         Assert.True(File.Exists(Path.Combine(data, DataFolder.LogFileName)));
+    }
+
+    [Fact]
+    public void The_first_second_of_ticks_is_kept_apart_from_the_ticks_after_it()
+    {
+        EngineLoop.Reset();
+        var simulation = new Simulation();
+        for (var i = 0; i < Simulation.WarmupTicks + 40; i++)
+        {
+            simulation.Tick();
+        }
+
+        Assert.Equal(Simulation.WarmupTicks + 40, simulation.TickMicros.Count);
+        Assert.Equal(40, simulation.TickMicrosAfterWarmup.Count);
+        Assert.Equal(40, simulation.TickMicrosEarly.Count);
+        Assert.True(simulation.StartupTicksMillis > 0);
     }
 
     [Fact]
