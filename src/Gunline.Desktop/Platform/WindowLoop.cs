@@ -61,6 +61,15 @@ internal static class WindowLoop
             font?.Dispose();
             display.Dispose();
             Raylib.CloseWindow();
+
+            // Only when Raylib left nothing in it.
+            try
+            {
+                Directory.Delete(CaptureFolder(), recursive: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
