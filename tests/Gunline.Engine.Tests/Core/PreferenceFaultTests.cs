@@ -28,7 +28,7 @@ public sealed class PreferenceFaultTests : EngineTest, IDisposable
 
     public static TheoryData<string> ReadCases => new()
     {
-        "bom", "wrong-type", "wrong-section", "huge", "unopenable", "missing-backup-used", "damaged-no-backup", "damaged-backup-damaged",
+        "bom", "wrong-type", "wrong-section", "huge", "unopenable", "missing-backup-used", "damaged-no-backup", "damaged-backup-damaged", "leftover-temporaries",
     };
 
     [Theory]
@@ -118,9 +118,32 @@ public sealed class PreferenceFaultTests : EngineTest, IDisposable
                 Assert.False(PreferenceStore.HasKey("Level"));
                 break;
 
+            case "leftover-temporaries":
+                {
+                    // A write cut short by a kill leaves its temporary; one of a process still running is its own business.
+                    var gone = FinishedProcessId();
+                    File.WriteAllText(FilePath, good);
+                    File.WriteAllText(FilePath + "." + gone + ".tmp", "{");
+                    File.WriteAllText(FilePath + ".bak." + gone + ".tmp", "{");
+                    File.WriteAllText(FilePath + ".1.tmp", "{");
+                    Open();
+                    Assert.False(File.Exists(FilePath + "." + gone + ".tmp"));
+                    Assert.False(File.Exists(FilePath + ".bak." + gone + ".tmp"));
+                    Assert.True(File.Exists(FilePath + ".1.tmp"), "process 1 is running");
+                    Assert.Equal(7, PreferenceStore.GetInt("Level"));
+                    break;
+                }
+
             default:
                 throw new ArgumentException(name);
         }
+    }
+
+    private static int FinishedProcessId()
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.Id;
     }
 
     public static TheoryData<string> WriteCases => new()
