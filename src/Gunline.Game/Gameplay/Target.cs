@@ -8,7 +8,8 @@ namespace Gunline.Game.Gameplay;
 public sealed class Target : Behaviour
 {
     private const float FragmentImpulse = 2.5f;
-    private const float FragmentLife = 2f;
+    // Short, and shrinking all the while: pieces left hanging beside the road read as slabs.
+    private const float FragmentLife = 1f;
 
     public Animator? target;
     public TriggerProxy? shootTrigger;
@@ -101,6 +102,7 @@ public sealed class Target : Behaviour
             }
 
             body.AddForce(MathUtil.SafeNormalize(frag.localPosition) * FragmentImpulse, ForceMode.Impulse);
+            Tween.Scale(frag, Vector3.Zero, FragmentLife);
         }
 
         hideFrags ??= HideFrags;

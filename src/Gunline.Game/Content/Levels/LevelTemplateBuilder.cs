@@ -10,6 +10,12 @@ internal static class LevelTemplateBuilder
     public const string MainPath = "Spline_Road";
     public const string Weapons = "weapons";
 
+    /// <summary>How much lower each side road's ribbon lies than the one before it.</summary>
+    public const float SideRoadSink = 0.06f;
+
+    public const float GateFadeFrom = 7f;
+    public const float GateFadeTo = 4.5f;
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static GameObject Build(string name) => Build(LevelLayout.Load(name));
@@ -58,6 +64,14 @@ internal static class LevelTemplateBuilder
                 placed.transform.position = position;
                 placed.transform.rotation = rotation;
             }
+
+            var fade = placed.AddComponent<CloseUpFade>();
+            if (item.Kind == "Gate")
+            {
+                // Driven through: its frame and glass span the view from much farther than anything else.
+                fade.fadeFrom = GateFadeFrom;
+                fade.fadeTo = GateFadeTo;
+            }
         }
 
         var ending = EndingFactory.Build(root, palette);
@@ -89,11 +103,16 @@ internal static class LevelTemplateBuilder
         }
 
         var main = roads[LevelLayout.MainRoad];
+        var sides = 0;
         foreach (var (roadName, path) in roads)
         {
-            // A side road that joins the main road ends its ribbon where it meets it.
-            var end = roadName == LevelLayout.MainRoad ? path.length : JoinDistance(path, main);
-            RoadBuilder.Ribbon(ribbons, "Road_" + roadName, path, palette, 0f, end);
+            // A side road that joins the main road ends its ribbon where it meets it. Where ribbons overlap, at a
+            // fork and a join, each side road lies a little lower than the one before, so that the depth test
+            // always picks the same surface instead of a jagged mix of both.
+            var isMain = roadName == LevelLayout.MainRoad;
+            var end = isMain ? path.length : JoinDistance(path, main);
+            var lift = isMain ? 0f : -SideRoadSink * ++sides;
+            RoadBuilder.Ribbon(ribbons, "Road_" + roadName, path, palette, 0f, end, lift);
         }
 
         return roads;

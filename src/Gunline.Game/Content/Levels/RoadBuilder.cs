@@ -3,7 +3,7 @@ namespace Gunline.Game.Content;
 /// <summary>Builds a level's roads: the spline paths, the ribbons drawn over them and the colliders they carry.</summary>
 internal static class RoadBuilder
 {
-    private const float HalfWidth = 1.6f;
+    internal const float HalfWidth = 1.6f;
     private const float EdgeWidth = 0.22f;
     private const float Step = 1f;
     private const float ColliderLength = 4f;
@@ -26,11 +26,11 @@ internal static class RoadBuilder
     }
 
     /// <summary>The ribbon and the collider boxes of one road, tagged "Road".</summary>
-    public static GameObject Ribbon(GameObject parent, string name, SplinePath path, Palette palette, float start, float end)
+    public static GameObject Ribbon(GameObject parent, string name, SplinePath path, Palette palette, float start, float end, float lift = 0f)
     {
         var go = ContentKit.Child(parent, name);
         go.tag = "Road";
-        ContentKit.Draw(go, BuildMesh(path, palette, start, end), palette.Of(Color.white));
+        ContentKit.Draw(go, BuildMesh(path, palette, start, end, lift), palette.Of(Color.white));
         for (var d = start; d < end; d += ColliderLength)
         {
             var (p, r) = Place(path, d + (ColliderLength / 2f), 0f);
@@ -43,7 +43,7 @@ internal static class RoadBuilder
         return go;
     }
 
-    private static Mesh BuildMesh(SplinePath path, Palette palette, float start, float end)
+    private static Mesh BuildMesh(SplinePath path, Palette palette, float start, float end, float lift)
     {
         var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
 
@@ -59,6 +59,7 @@ internal static class RoadBuilder
             var d = Math.Min(start + (i * Step), end);
             var (centre, rotation) = Place(path, d, 0f);
             var up = Vector3.Transform(Vector3.UnitY, rotation);
+            centre += up * lift;
             for (var s = 0; s < 4; s++)
             {
                 var color = s is 0 or 3 ? palette.Edge : (i % 4 < 2 && s == 1 ? Color.Lerp(palette.Road, dash, 0.5f) : palette.Road);

@@ -1,0 +1,83 @@
+namespace Gunline.Game.Gameplay;
+
+/// <summary>
+/// A thing on the road that fades out as the camera closes in on it and is gone before it reaches the gun, so that
+/// nothing near fills the view or is seen passing through the gun. Only its drawing fades: its colliders, and so
+/// what it does to the gun, stay as they are.
+/// </summary>
+public sealed class CloseUpFade : Behaviour
+{
+    /// <summary>Distance ahead of the camera (along its view) where the fade begins.</summary>
+    public const float FadeFrom = 4.6f;
+
+    /// <summary>Distance ahead of the camera where it is gone: short of the gun's muzzle.</summary>
+    public const float FadeTo = 3f;
+
+    [NotCloned]
+    private MeshRenderer[]? renderers;
+
+    [NotCloned]
+    private Material?[]? shared;
+
+    /// <summary>Where this thing's fade begins and ends; larger things, which fill the view from farther, fade earlier.</summary>
+    public float fadeFrom = FadeFrom;
+    public float fadeTo = FadeTo;
+
+    public float Alpha { get; private set; } = 1f;
+
+    /// <summary>How much of a thing <paramref name="ahead"/> metres in front of the camera is drawn.</summary>
+    public float AlphaAt(float ahead) => Math.Clamp((ahead - fadeTo) / (fadeFrom - fadeTo), 0f, 1f);
+
+    protected override void LateUpdate()
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var eye = camera.transform;
+        var alpha = AlphaAt(Vector3.Dot(transform.position - eye.position, eye.forward));
+        if (alpha == Alpha)
+        {
+            return;
+        }
+
+        Apply(alpha);
+    }
+
+    private void Apply(float alpha)
+    {
+        if (renderers == null)
+        {
+            // Looked up on first need, with the parts not yet shown (a board's pieces), after the group was merged.
+            renderers = GetComponentsInChildren<MeshRenderer>(true);
+            shared = new Material?[renderers.Length];
+            for (var i = 0; i < renderers.Length; i++)
+            {
+                shared[i] = renderers[i].sharedMaterial;
+            }
+        }
+
+        Alpha = alpha;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r == null || shared![i] == null)
+            {
+                continue;
+            }
+
+            if (alpha >= 1f)
+            {
+                r.material = shared[i];
+                continue;
+            }
+
+            var own = r.material!;
+            var c = shared[i]!.color;
+            c.a *= alpha;
+            own.color = c;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Gunline.Game.Content;
+using Gunline.Game.Gameplay;
+
+namespace Gunline.Game.Tests.Gameplay;
+
+/// <summary>What the camera meets up close: things on the road fade before the gun, and road ribbons never tie in depth.</summary>
+[Collection("Game")]
+public sealed class CloseUpTests
+{
+    public CloseUpTests() => _ = new RoadWorld();
+
+    private static IEnumerable<Transform> Children(Transform t)
+    {
+        for (var i = 0; i < t.childCount; i++)
+        {
+            yield return t.GetChild(i);
+        }
+    }
+
+    private static GameObject Template(int t) => Resources.Load<GameObject>("Templates/Level/LEVEL" + t)!;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_thing_on_the_road_and_every_road_enemy_fades_up_close_and_gates_from_farther(int t)
+    {
+        var template = Template(t);
+        var placed = Children(template.transform.Find("Track")!).Concat(
+            Children(template.transform.Find(LevelTemplateBuilder.Weapons)!).Where(c => c.name.StartsWith("Enemy_", StringComparison.Ordinal))).ToList();
+
+        Assert.True(placed.Count > 20);
+        foreach (var thing in placed)
+        {
+            var fade = thing.GetComponent<CloseUpFade>();
+            Assert.True(fade != null, thing.name + " does not fade");
+            var gate = thing.GetComponent<ChangeDoor>() != null;
+            Assert.Equal(gate ? LevelTemplateBuilder.GateFadeTo : CloseUpFade.FadeTo, fade!.fadeTo);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Where_a_side_road_overlaps_the_main_road_it_lies_clearly_below_it(int t)
+    {
+        var template = Template(t);
+        var main = template.transform.Find("Spline/" + LevelTemplateBuilder.MainPath)!.GetComponent<SplinePath>()!;
+        var ribbons = template.transform.Find("Roads")!;
+        var overlapping = 0;
+        foreach (var ribbon in Children(ribbons))
+        {
+            if (ribbon.name == "Road_" + LevelLayout.MainRoad)
+            {
+                continue;
+            }
+
+            var mesh = ribbon.GetComponent<MeshRenderer>()!.mesh!;
+            foreach (var local in mesh.vertices)
+            {
+                var v = ribbon.TransformPoint(local);
+                var onMain = main.GetPosition(main.GetNearestDistance(v));
+                var across = new Vector2(v.X - onMain.X, v.Z - onMain.Z).Length();
+                if (across > RoadBuilder.HalfWidth - 0.05f)
+                {
+                    continue;
+                }
+
+                overlapping++;
+                Assert.True(v.Y <= onMain.Y - 0.02f, ribbon.name + " at " + v + " ties with the main road at " + onMain);
+            }
+        }
+
+        Assert.True(overlapping > 0, "no side road meets the main road");
+    }
+
+    [Theory]
+    [InlineData(20f, 1f)]
+    [InlineData(CloseUpFade.FadeFrom, 1f)]
+    [InlineData((CloseUpFade.FadeFrom + CloseUpFade.FadeTo) / 2f, 0.5f)]
+    [InlineData(CloseUpFade.FadeTo, 0f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(-3f, 0f)]
+    public void A_thing_is_drawn_by_how_far_ahead_of_the_camera_it_stands(float ahead, float alpha)
+    {
+        var fade = new GameObject("thing").AddComponent<CloseUpFade>();
+        Assert.Equal(alpha, fade.AlphaAt(ahead), 3);
+    }
+
+    [Fact]
+    public void Fading_touches_only_its_own_drawing_never_the_shared_material_or_the_collider()
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        var shared = new Material("Mat_Board", new Color(0.9f, 0.2f, 0.2f));
+        var thing = new GameObject("thing");
+        var box = thing.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 2f, 1f);
+        var part = new GameObject("part", thing.transform);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.mesh = Primitives.Box;
+        renderer.sharedMaterial = shared;
+        var hidden = new GameObject("piece", thing.transform);
+        var pieceRenderer = hidden.AddComponent<MeshRenderer>();
+        pieceRenderer.mesh = Primitives.Box;
+        pieceRenderer.sharedMaterial = shared;
+        hidden.SetActive(false);
+        thing.AddComponent<CloseUpFade>();
+
+        var table = new (float Ahead, float Alpha)[] { (12f, 1f), ((CloseUpFade.FadeFrom + CloseUpFade.FadeTo) / 2f, 0.5f), (2f, 0f), (12f, 1f) };
+        foreach (var (ahead, alpha) in table)
+        {
+            thing.transform.position = new Vector3(0.3f, 0f, ahead);
+            EngineLoop.Run(1);
+            Assert.Equal(alpha, renderer.drawMaterial!.color.a, 3);
+            Assert.Equal(alpha, pieceRenderer.drawMaterial!.color.a, 3);
+            Assert.Equal(0.2f, renderer.drawMaterial.color.g, 3);
+        }
+
+        Assert.Same(shared, renderer.drawMaterial);
+        Assert.Equal(1f, shared.color.a);
+        Assert.Equal(new Vector3(1f, 2f, 1f), box.size);
+        Assert.Equal(Vector3.One, thing.transform.localScale);
+    }
+}
