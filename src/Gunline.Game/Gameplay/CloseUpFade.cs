@@ -19,6 +19,9 @@ public sealed class CloseUpFade : Behaviour
     [NotCloned]
     private Material?[]? shared;
 
+    [NotCloned]
+    private Material?[]? faded;
+
     /// <summary>Where this thing's fade begins and ends; larger things, which fill the view from farther, fade earlier.</summary>
     public float fadeFrom = FadeFrom;
     public float fadeTo = FadeTo;
@@ -46,38 +49,48 @@ public sealed class CloseUpFade : Behaviour
         Apply(alpha);
     }
 
+    // Looked up once the group is merged, with the parts not yet shown (a board's pieces); the faded copies are
+    // made here too, so that a run frame allocates nothing.
+    protected override void Start()
+    {
+        renderers = GetComponentsInChildren<MeshRenderer>(true);
+        shared = new Material?[renderers.Length];
+        faded = new Material?[renderers.Length];
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var m = renderers[i].sharedMaterial;
+            shared[i] = m;
+            faded[i] = m?.Clone();
+        }
+    }
+
     private void Apply(float alpha)
     {
         if (renderers == null)
         {
-            // Looked up on first need, with the parts not yet shown (a board's pieces), after the group was merged.
-            renderers = GetComponentsInChildren<MeshRenderer>(true);
-            shared = new Material?[renderers.Length];
-            for (var i = 0; i < renderers.Length; i++)
-            {
-                shared[i] = renderers[i].sharedMaterial;
-            }
+            return;
         }
 
         Alpha = alpha;
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (r == null || shared![i] == null)
+            var own = faded![i];
+            if (r == null || own == null)
             {
                 continue;
             }
 
             if (alpha >= 1f)
             {
-                r.material = shared[i];
+                r.sharedMaterial = shared![i];
                 continue;
             }
 
-            var own = r.material!;
-            var c = shared[i]!.color;
+            var c = shared![i]!.color;
             c.a *= alpha;
             own.color = c;
+            r.sharedMaterial = own;
         }
     }
 }
