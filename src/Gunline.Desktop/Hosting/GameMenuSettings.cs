@@ -17,6 +17,7 @@ internal sealed class GameMenuSettings : IMenuSettings
         {
             SettingsMgr.Instance.OpenMusic = value;
             PreferenceStore.Save();
+            Log.Info(value ? "Music on" : "Music off");
         }
     }
 
@@ -27,6 +28,7 @@ internal sealed class GameMenuSettings : IMenuSettings
         {
             SettingsMgr.Instance.OpenSound = value;
             PreferenceStore.Save();
+            Log.Info(value ? "Sound on" : "Sound off");
         }
     }
 

@@ -31,6 +31,7 @@ internal static class BareWindow
         var drawMs = new SampleSeries();
         var cap = options.MaxFps ?? DisplaySettings.DefaultFrameRate;
         var frames = options.Frames > 0 ? options.Frames : DefaultFrames;
+        var startupMs = 0.0;
         try
         {
             for (var i = 0; i < frames && !Raylib.WindowShouldClose() && limits.StopReason.Length == 0; i++)
@@ -41,10 +42,15 @@ internal static class BareWindow
                 font?.Draw("Gunline", new Vector2(40, 40), 48, Raylib_cs.Color.White);
                 Raylib.EndDrawing();
                 drawMs.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+                if (i == 0)
+                {
+                    startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
+
                 pacer.Wait(cap);
             }
 
-            return new WindowStats(drawMs.Count, drawMs.Percentile(50), drawMs.Percentile(99), 0, 0, options.Size.ToString(), cap);
+            return new WindowStats(drawMs.Count, drawMs.Percentile(50), drawMs.Percentile(99), startupMs, 0, options.Size.ToString(), cap);
         }
         finally
         {

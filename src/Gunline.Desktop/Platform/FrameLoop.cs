@@ -93,6 +93,8 @@ internal sealed class FrameLoop
                 else if (input.Menu)
                 {
                     OpenMenu();
+                    // Keys typed right after Esc can land in the same (slow) frame: they are meant for the menu.
+                    MenuInput(input with { Menu = false }, screenBox);
                 }
                 else
                 {

@@ -16,18 +16,15 @@ internal sealed class WindowPlacementTracker
     public WindowPlacement Current { get; private set; }
 
     /// <summary>
-    /// Opens the window where it was last time, clamped to the screens there are now, or at
-    /// <paramref name="fallback"/> size where the system puts it. Call right after the window was created hidden.
+    /// Opens the window where it was last time, or at the given size where the system put it, clamped to the
+    /// screens there are now (a first start on a screen shorter than the window still shows its top). Call right
+    /// after the window was created hidden.
     /// </summary>
     public static WindowPlacement Restore(string dataDir, int width, int height, bool sizeGiven)
     {
-        var saved = WindowPlacement.Load(dataDir);
         var position = Raylib.GetWindowPosition();
-        if (saved == null)
-        {
-            return new WindowPlacement((int)position.X, (int)position.Y, width, height, false);
-        }
-
+        var opened = new WindowPlacement((int)position.X, (int)position.Y, width, height, false);
+        var saved = WindowPlacement.Load(dataDir) ?? opened;
         if (sizeGiven)
         {
             saved = saved with { Width = width, Height = height };
@@ -41,8 +38,16 @@ internal sealed class WindowPlacementTracker
         }
 
         var placed = saved.ClampTo(screens);
-        Raylib.SetWindowSize(placed.Width, placed.Height);
-        Raylib.SetWindowPosition(placed.X, placed.Y);
+        if (placed.Width != opened.Width || placed.Height != opened.Height)
+        {
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        }
+
+        if (placed.X != opened.X || placed.Y != opened.Y)
+        {
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+        }
+
         return placed;
     }
 

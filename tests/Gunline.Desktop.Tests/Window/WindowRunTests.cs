@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Gunline.Desktop.Tests.Window;
 
 /// <summary>Runs the real program in a window, as a player would start it, and looks at what it drew.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly ITestOutputHelper output;
