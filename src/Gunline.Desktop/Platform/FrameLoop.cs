@@ -334,7 +334,10 @@ internal sealed class FrameLoop
         {
             // Once per cause, as the log says it: a player whose progress is not kept must know.
             saveReportsShown = PreferenceStore.SaveFailureReports;
-            overlay.Notify("Progress cannot be saved", HostOverlay.WarningSeconds);
+            if (saveReportsShown > 0)
+            {
+                overlay.Notify("Progress cannot be saved", HostOverlay.WarningSeconds);
+            }
         }
 
         overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen, controls != null ? controls.NoticeBandCentre : Screen.LogicalHeight * 0.5f);
