@@ -13,7 +13,7 @@ public static class StartSceneBuilder
     /// <summary>Camera placement behind and above the gun, looking down the road.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 1.55f, -1.55f);
 
-    public const float CameraPitch = 13f;
+    public const float CameraPitch = 12f;
 
     public static void Build()
     {

@@ -10,7 +10,7 @@ namespace Gunline.Game.Gameplay;
 public static class AimLine
 {
     /// <summary>How far ahead the aim stands when the line meets nothing: about where the set-ups stand.</summary>
-    public const float OpenDistance = 11f;
+    public const float OpenDistance = 6f;
 
     /// <summary>How far a round flies before it is spent: its speed times its flight time.</summary>
     public const float Reach = 30f;

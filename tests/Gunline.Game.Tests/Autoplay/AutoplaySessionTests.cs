@@ -1,3 +1,4 @@
+using Gunline.Game.Autoplay;
 using Gunline.Game.Core;
 using Gunline.Game.Progress;
 using Gunline.Game.Tests.Core;
@@ -30,7 +31,7 @@ public sealed class AutoplaySessionTests : IDisposable
     private sealed record Session(int Runs, int Wins, int Losses, int Level, int Gold, long Ticks, string Ends);
 
     /// <summary>A fresh process, as far as the game can tell: a fresh engine over the preference file, seeded.</summary>
-    private Session Play(int seed, int runs)
+    private Session Play(int seed, int runs, AutoplayStyle style = AutoplayStyle.Skilled)
     {
         EngineLoop.Reset();
         Log.ClearCaptured();
@@ -38,7 +39,7 @@ public sealed class AutoplaySessionTests : IDisposable
         PreferenceStore.Open(Path.Combine(folder, "prefs.json"));
         Random.InitState(seed);
         GameSession.Begin();
-        GameSession.AttachAutoplay();
+        GameSession.AttachAutoplay(style);
 
         var ends = new System.Text.StringBuilder();
         long ticks = 0;
@@ -74,6 +75,21 @@ public sealed class AutoplaySessionTests : IDisposable
 
         // Gold was earned and spent on the main screen, by its buttons.
         Assert.True(UpgradeDataMgr.Instance.datas.supassGun.DataLevel > 0, "no upgrade bought: " + session);
+    }
+
+    // Hands off on the road and a blind sweep at the end, from a fresh folder: the first day must still be won.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_newcomer_who_keeps_to_the_middle_and_sweeps_the_aim_wins_the_first_run_of_day_one(int seed)
+    {
+        var session = Play(seed, 1, AutoplayStyle.Novice);
+
+        Assert.Equal(1, session.Runs);
+        Assert.True(session.Wins == 1, "the first run was lost: " + session);
+        Assert.Equal(2, session.Level);
     }
 
     [Fact]

@@ -54,6 +54,8 @@ public sealed class EndAimTests
         return new Vector2(s.X / Screen.width, s.Y / Screen.height);
     }
 
+    private static float Ahead(Component enemy) => Run.trGun.InverseTransformPoint(enemy.transform.position).Z;
+
     private static bool InMiddleThird(Vector2 share) =>
         share.X is > 1f / 3f and < 2f / 3f && share.Y is > 1f / 3f and < 2f / 3f;
 
@@ -77,7 +79,9 @@ public sealed class EndAimTests
         Assert.True(Mark.IsShown);
         Assert.True(InMiddleThird(Share(rest)), "at rest the mark stands at " + Share(rest));
 
-        var enemies = LevelMgr.Instance.endingEnemies;
+        // Front to back, as they come under the mark.
+        var enemies = new List<EndingEnemyBase>(LevelMgr.Instance.endingEnemies);
+        enemies.Sort((a, b) => Ahead(a).CompareTo(Ahead(b)));
         Assert.NotEmpty(enemies);
         foreach (var enemy in enemies)
         {
@@ -108,7 +112,42 @@ public sealed class EndAimTests
                 var struck = enemies[i].hp != before[i].hp || enemies[i].isDead != before[i].isDead;
                 Assert.True(struck == (enemies[i] == enemy), "a round fired on " + enemy.name + (struck ? " struck " : " missed ") + enemies[i].name);
             }
+
+            // Out of the way, so that what stands behind it comes under the mark next.
+            while (!enemy.isDead)
+            {
+                enemy.Hit();
+            }
+
+            EngineLoop.RunSeconds(1.5f);
         }
+    }
+
+    // The muzzles stand at different places beside the hand; each model's line of fire must still land mid-view.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Whichever_model_is_held_the_mark_at_rest_stands_in_the_middle_third(int level)
+    {
+        ReachTheEnd(level);
+        Turn(0f);
+        var misplaced = new List<string>();
+        foreach (var view in Run.gunViews.GetRange(0, Run.gunViews.Count - 1))
+        {
+            Run.level = view.level;
+            Run.SetGun();
+            EngineLoop.Run(1);
+            Assert.Same(view, Run.curGunView);
+            Assert.True(AimLine.Target(out var rest, out _));
+            var share = Share(rest);
+            if (!InMiddleThird(share))
+            {
+                misplaced.Add(view.name + " at " + share);
+            }
+        }
+
+        Assert.True(misplaced.Count == 0, string.Join("; ", misplaced));
     }
 
     [Fact]

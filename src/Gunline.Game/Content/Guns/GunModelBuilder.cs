@@ -73,7 +73,8 @@ public static class GunModelBuilder
         }
 
         GunAnimations.AddRecoil(rotate.gameObject);
-        Node(root.transform, "ShootPoint", gun.localPosition + Vector3.Transform(frame.Muzzle, gun.localRotation));
+        var muzzle = gun.localPosition + Vector3.Transform(frame.Muzzle, gun.localRotation);
+        Node(root.transform, "ShootPoint", muzzle, new Vector3(0f, ConvergeYaw(muzzle), 0f));
 
         GunView view = model.IsRocketLauncher ? root.AddComponent<BazookaView>() : root.AddComponent<GunView>();
         view.gunId = model.GunId;
@@ -83,6 +84,17 @@ public static class GunModelBuilder
         view.attackId = model.AttackId;
         return view;
     }
+
+    /// <summary>
+    /// How far ahead of the grip, in road units, the line of fire crosses the middle of the view: where the fronts
+    /// of the ending set-ups stand. Muzzles sit off to the side, so a line kept parallel to the view would land
+    /// a model's rounds left of the middle by as much, far from where the eye looks.
+    /// </summary>
+    public const float ConvergeDistance = 5f;
+
+    /// <summary>The turn of the line of fire from <paramref name="muzzle"/> (in the model's frame) toward the middle at <see cref="ConvergeDistance"/>.</summary>
+    public static float ConvergeYaw(Vector3 muzzle) =>
+        MathF.Atan2(-muzzle.X, (ConvergeDistance / ModelScale) - muzzle.Z) * MathUtil.Rad2Deg;
 
     private static void AddLabel(Transform gun)
     {

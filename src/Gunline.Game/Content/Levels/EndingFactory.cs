@@ -36,24 +36,40 @@ internal static class EndingFactory
         return setUp;
     }
 
+    // Two broad piles, one behind the other: whatever the aim meets across the drag's reach is the front pile,
+    // and once it has shrunk away the taller one behind stands in the same place. Three side by side took more
+    // hits at level 1 than the most ammunition a run can carry.
+    private static readonly (float z, float width, int layers)[] piles = { (-0.4f, 5.2f, 6), (1.1f, 5.8f, 9) };
+
     private static GameObject Piles(GameObject setUp, Palette palette)
     {
         var bills = palette.Of("#5BD46C");
         var band = palette.Of("#F5F0D0");
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < piles.Length; i++)
         {
-            var go = ContentKit.Child(setUp, "Dollar" + i, new Vector3(-1.75f + (i * 1.75f), 0f, i == 1 ? 1f : 0f));
+            var (z, width, layers) = piles[i];
+            var go = ContentKit.Child(setUp, "Dollar" + i, new Vector3(0f, 0f, z));
             go.AddComponent<DollarEnemy>();
-            ContentKit.Box(go, new Vector3(0f, 0.75f, 0f), new Vector3(1.4f, 1.5f, 1f), true);
-            for (var layer = 0; layer < 6; layer++)
+            var height = 0.02f + (layers * 0.24f);
+            ContentKit.Box(go, new Vector3(0f, height / 2f, 0f), new Vector3(width, height, 1f), true);
+            var columns = (int)MathF.Round(width / 1.3f);
+            var pitch = width / columns;
+            for (var c = 0; c < columns; c++)
             {
-                var y = 0.13f + (layer * 0.24f);
-                ContentKit.Shape(go, "Stack" + layer, Primitives.Box, bills, new Vector3(0f, y, 0f), new Vector3(1.2f, 0.22f, 0.6f), new Vector3(0f, layer * 9f, 0f));
-                ContentKit.Shape(go, "Band" + layer, Primitives.Box, band, new Vector3(0f, y, 0f), new Vector3(0.18f, 0.23f, 0.62f), new Vector3(0f, layer * 9f, 0f));
+                var x = (-width / 2f) + (pitch * (c + 0.5f));
+                for (var layer = 0; layer < layers; layer++)
+                {
+                    var y = 0.13f + (layer * 0.24f);
+                    var turn = new Vector3(0f, (((c * 7) + (layer * 5)) % 11) - 5f, 0f);
+                    ContentKit.Shape(go, "Stack" + c + "_" + layer, Primitives.Box, bills, new Vector3(x, y, 0f), new Vector3(pitch - 0.1f, 0.22f, 0.6f), turn);
+                    ContentKit.Shape(go, "Band" + c + "_" + layer, Primitives.Box, band, new Vector3(x, y, 0f), new Vector3(0.18f, 0.23f, 0.62f), turn);
+                }
             }
 
-            Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, 0.7f, 0f)), new Color(0.9f, 0.9f, 0.9f), 30, 1.6f, 0.8f, 0.3f);
-            ContentKit.Label(go, "Hp", new Vector3(0f, 2f, 0f), "0", Color.white, 0.55f);
+            Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, height / 2f, 0f)), new Color(0.9f, 0.9f, 0.9f), 40, 2.2f, 0.8f, 0.3f);
+
+            // Side by side, so that the front pile's count never hides the one behind.
+            ContentKit.Label(go, "Hp", new Vector3(i == 0 ? -1.3f : 1.3f, height + 0.45f, 0f), "0", Color.white, 0.55f);
             ContentKit.Merge(go);
         }
 
