@@ -2,10 +2,16 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
 
-/// <summary>One piece of a destroyed road enemy, flying into the player's gun.</summary>
+/// <summary>
+/// One piece of a destroyed road enemy, flying into the player's gun and shrinking to nothing over the last stretch,
+/// so that it is taken in rather than seen passing through the gun.
+/// </summary>
 public sealed class FragmentProxy : Behaviour
 {
     private const float ArriveDistance = 0.1f;
+
+    /// <summary>From this far from where it flies to, a piece shrinks with the distance left.</summary>
+    public const float ShrinkDistance = 1.6f;
 
     public Transform? target;
     public float speed = 7.5f;
@@ -13,12 +19,17 @@ public sealed class FragmentProxy : Behaviour
     public Vector3 moveDir;
     public bool showEffect;
 
+    [NotCloned]
+    private Vector3? fullScale;
+
     protected override void Awake() => gameObject.SetActive(false);
 
     public void SetTarget(Transform _target, float time, bool _show)
     {
         target = _target;
         showEffect = _show;
+        fullScale ??= transform.localScale;
+        transform.localScale = fullScale.Value;
         gameObject.SetActive(true);
     }
 
@@ -32,7 +43,13 @@ public sealed class FragmentProxy : Behaviour
         var aim = target.position + offset;
         moveDir = MathUtil.SafeNormalize(aim - transform.position);
         transform.position += moveDir * speed * Time.deltaTime;
-        if (Vector3.Distance(transform.position, aim) >= ArriveDistance)
+        var left = Vector3.Distance(transform.position, aim);
+        if (fullScale != null)
+        {
+            transform.localScale = fullScale.Value * Math.Clamp(left / ShrinkDistance, 0f, 1f);
+        }
+
+        if (left >= ArriveDistance)
         {
             return;
         }

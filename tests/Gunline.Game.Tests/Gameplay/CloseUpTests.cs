@@ -123,4 +123,31 @@ public sealed class CloseUpTests
         Assert.Equal(new Vector3(1f, 2f, 1f), box.size);
         Assert.Equal(Vector3.One, thing.transform.localScale);
     }
+
+    [Fact]
+    public void A_broken_enemys_piece_keeps_its_size_while_far_and_shrinks_to_nothing_on_its_way_into_the_gun()
+    {
+        var gun = new GameObject("gun");
+        var piece = new GameObject("piece");
+        piece.transform.localScale = new Vector3(0.2f);
+        var proxy = piece.AddComponent<FragmentProxy>();
+        piece.transform.position = new Vector3(0f, 0.6f, 6f);
+        proxy.SetTarget(gun.transform, 0f, false);
+
+        var sizes = new List<(float Left, float Scale)>();
+        for (var frame = 0; frame < 240 && piece.activeSelf; frame++)
+        {
+            EngineLoop.Run(1);
+            sizes.Add((Vector3.Distance(piece.transform.position, gun.transform.position + proxy.offset), piece.transform.localScale.X));
+        }
+
+        Assert.False(piece.activeSelf);
+        Assert.All(sizes.Where(s => s.Left >= FragmentProxy.ShrinkDistance), s => Assert.Equal(0.2f, s.Scale, 4));
+        Assert.All(sizes.Where(s => s.Left < FragmentProxy.ShrinkDistance), s => Assert.True(s.Scale < 0.2f));
+        Assert.True(sizes[^1].Scale < 0.02f, "arrives at " + sizes[^1].Scale);
+
+        piece.transform.position = new Vector3(0f, 0.6f, 6f);
+        proxy.SetTarget(gun.transform, 0f, false);
+        Assert.Equal(0.2f, piece.transform.localScale.X, 4);
+    }
 }
