@@ -4,78 +4,73 @@ using Gunline.Engine;
 namespace Gunline.Bench;
 
 /// <summary>
-/// Runs one tick as <see cref="EngineLoop.Tick"/> does, step for step, timing each step (and the parts of the
-/// physics step) on the side. The engine itself carries no timers; keep this in the order of its tick.
+/// Times each step of the tick (and each phase of the physics step) on the side: it listens to the engine's own
+/// list of steps through the tick's observer hook, so it always follows the tick's order.
 /// </summary>
-public sealed class StepProfile
+public sealed class StepProfile : ITickObserver
 {
-    private static readonly string[] names =
-    {
-        "input", "start", "update", "routines", "async", "scene", "followers", "animators", "tweens",
-        "physics.read", "physics.integrate", "physics.gather", "physics.overlaps", "physics.solve",
-        "physics.sleep", "physics.sweeps", "physics.events", "effects", "lateUpdate", "layout", "endOfFrame",
-        "free", "prefs",
-    };
-
     private const int MaxTicks = 60000;
 
-    private readonly double[] totals = new double[names.Length];
-    private readonly long[] bytes = new long[names.Length];
-    private readonly double[] laps = new double[MaxTicks * names.Length];
+    private readonly string[] names;
+    private readonly Dictionary<TickStep, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly double[] totals;
+    private readonly long[] bytes;
+    private readonly double[] laps;
     private int ticks;
     private long mark;
     private long allocated;
-    private int step;
+
+    public StepProfile()
+    {
+        var all = new List<TickStep>(PhysicsStep.Phases);
+        all.AddRange(EngineLoop.Steps);
+        names = new string[all.Count];
+        for (var i = 0; i < all.Count; i++)
+        {
+            slots[all[i]] = i;
+            names[i] = all[i].Name;
+        }
+
+        totals = new double[names.Length];
+        bytes = new long[names.Length];
+        laps = new double[MaxTicks * names.Length];
+    }
 
     public void Tick(float dt)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(EngineSynchronizationContext.Instance);
+        EngineLoop.Observer = this;
         try
         {
-            step = 0;
-            Time.Advance(dt);
-            allocated = GC.GetAllocatedBytesForCurrentThread();
-            mark = Stopwatch.GetTimestamp();
-            InputStep.Step();
-            Lap();
-            EngineLoop.RunStarts();
-            Lap();
-            EngineLoop.RunUpdates(BehaviourHooks.Update);
-            Lap();
-            Routines.Step();
-            World.RunTimedDestroys();
-            Lap();
-            EngineTask.Step();
-            Lap();
-            SceneManager.Step();
-            Lap();
-            FollowerStep.Step();
-            Lap();
-            AnimatorStep.Step();
-            Lap();
-            TweenStep.Step();
-            Lap();
-            Physics();
-            EffectsStep.Step();
-            Lap();
-            EngineLoop.RunUpdates(BehaviourHooks.LateUpdate);
-            Lap();
-            LayoutStep.Step();
-            Lap();
-            Routines.StepEndOfFrame();
-            Lap();
-            World.FreeDestroyed();
-            Lap();
-            PreferenceStore.FlushIfDirty();
-            Lap();
-            EngineLoop.RaiseEndOfTick();
+            EngineLoop.Tick(dt);
             ticks++;
         }
         finally
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
+            EngineLoop.Observer = null;
         }
+    }
+
+    void ITickObserver.TickStarting()
+    {
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+        mark = Stopwatch.GetTimestamp();
+    }
+
+    void ITickObserver.StepEnded(TickStep step)
+    {
+        var slot = slots[step];
+        var now = Stopwatch.GetTimestamp();
+        var micros = Stopwatch.GetElapsedTime(mark, now).TotalMicroseconds;
+        var total = GC.GetAllocatedBytesForCurrentThread();
+        bytes[slot] += total - allocated;
+        allocated = total;
+        totals[slot] += micros;
+        if (ticks < MaxTicks)
+        {
+            laps[(ticks * names.Length) + slot] = micros;
+        }
+
+        mark = now;
     }
 
     /// <summary>Prints the mean cost of each step per tick, largest first, over all ticks and over the slowest 1%.</summary>
@@ -122,7 +117,7 @@ public sealed class StepProfile
         Print(title + ", slowest 1%", slow, count);
     }
 
-    private static void Print(string title, double[] totals, int ticks)
+    private void Print(string title, double[] totals, int ticks)
     {
         var order = new int[names.Length];
         for (var i = 0; i < order.Length; i++)
@@ -145,43 +140,5 @@ public sealed class StepProfile
                 Console.WriteLine($"  {names[i],-18} {totals[i] / ticks,8:F1}");
             }
         }
-    }
-
-    private void Physics()
-    {
-        var dt = Time.deltaTime;
-        PhysicsStep.ReadBodies(dt);
-        Lap();
-        PhysicsStep.MoveBodies(dt);
-        Lap();
-        PhysicsStep.GatherColliders();
-        Lap();
-        PhysicsStep.FindOverlaps();
-        Lap();
-        PhysicsStep.ResolveContacts(dt);
-        Lap();
-        BodySolver.UpdateSleep(PhysicsStep.frame, dt);
-        Lap();
-        PhysicsStep.RecordSweepOrigins();
-        Lap();
-        PhysicsStep.DeliverEvents();
-        Lap();
-    }
-
-    private void Lap()
-    {
-        var now = Stopwatch.GetTimestamp();
-        var micros = Stopwatch.GetElapsedTime(mark, now).TotalMicroseconds;
-        var total = GC.GetAllocatedBytesForCurrentThread();
-        bytes[step] += total - allocated;
-        allocated = total;
-        totals[step] += micros;
-        if (ticks < MaxTicks)
-        {
-            laps[(ticks * names.Length) + step] = micros;
-        }
-
-        step++;
-        mark = now;
     }
 }

@@ -43,9 +43,6 @@ public sealed class Animator : Behaviour
     [NotCloned]
     private float m_stateTime;
 
-    [NotCloned]
-    internal bool registered;
-
     /// <summary>Playback speed multiplier of every state.</summary>
     public float speed = 1f;
 

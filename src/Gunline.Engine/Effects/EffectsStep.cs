@@ -3,80 +3,27 @@ namespace Gunline.Engine;
 /// <summary>Simulates particle systems, then trails, each in the order they were added.</summary>
 internal static class EffectsStep
 {
-    private static readonly List<ParticleSystem> systems = new(64);
-    private static readonly List<TrailRenderer> trails = new(32);
+    private static readonly StepList<ParticleSystem> systems = new("particle system", 64);
+    private static readonly StepList<TrailRenderer> trails = new("trail", 32);
 
-    internal static void Register(ParticleSystem system)
-    {
-        if (!system.registered)
-        {
-            system.registered = true;
-            systems.Add(system);
-        }
-    }
+    internal static void Register(ParticleSystem system) => systems.Add(system);
 
-    internal static void Unregister(ParticleSystem system)
-    {
-        if (system.registered)
-        {
-            system.registered = false;
-            systems.Remove(system);
-        }
-    }
+    internal static void Unregister(ParticleSystem system) => systems.Remove(system);
 
-    internal static void Register(TrailRenderer trail)
-    {
-        if (!trail.registered)
-        {
-            trail.registered = true;
-            trails.Add(trail);
-        }
-    }
+    internal static void Register(TrailRenderer trail) => trails.Add(trail);
 
-    internal static void Unregister(TrailRenderer trail)
-    {
-        if (trail.registered)
-        {
-            trail.registered = false;
-            trails.Remove(trail);
-        }
-    }
+    internal static void Unregister(TrailRenderer trail) => trails.Remove(trail);
 
-    /// <summary>Step 10 of the tick.</summary>
+    /// <summary>The effects step of the tick.</summary>
     internal static void Step()
     {
-        for (var i = 0; i < systems.Count; i++)
-        {
-            var system = systems[i];
-            if (system.needsStep && !system.destroyed && system.gameObject.activeInHierarchy)
-            {
-                system.Step();
-            }
-        }
-
-        for (var i = 0; i < trails.Count; i++)
-        {
-            var trail = trails[i];
-            if (trail.enabled && !trail.destroyed && trail.gameObject.activeInHierarchy)
-            {
-                trail.Step();
-            }
-        }
+        systems.Run(static s => s.needsStep && s.gameObject.activeInHierarchy, static s => s.Step());
+        trails.Run(static t => t.enabled && t.gameObject.activeInHierarchy, static t => t.Step());
     }
 
     internal static void Reset()
     {
-        foreach (var system in systems)
-        {
-            system.registered = false;
-        }
-
-        foreach (var trail in trails)
-        {
-            trail.registered = false;
-        }
-
-        systems.Clear();
-        trails.Clear();
+        systems.Reset();
+        trails.Reset();
     }
 }

@@ -108,9 +108,6 @@ public sealed class ParticleSystem : Component
     [NotCloned]
     private bool awakePending;
 
-    [NotCloned]
-    internal bool registered;
-
     /// <summary>Emitting, or particles still alive.</summary>
     public bool isPlaying => m_isEmitting || m_particleCount > 0 || (awakePending && playOnAwake);
 

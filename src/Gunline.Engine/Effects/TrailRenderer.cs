@@ -41,9 +41,6 @@ public sealed class TrailRenderer : Component
     [NotCloned]
     private int m_positionCount;
 
-    [NotCloned]
-    internal bool registered;
-
     /// <summary>Number of points, oldest first; the last follows the object.</summary>
     public int positionCount => m_positionCount;
 

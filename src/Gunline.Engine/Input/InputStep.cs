@@ -3,7 +3,7 @@ namespace Gunline.Engine;
 /// <summary>Feeds queued pointer events to the event system.</summary>
 internal static class InputStep
 {
-    /// <summary>Step 1 of the tick.</summary>
+    /// <summary>The input step of the tick.</summary>
     internal static void Step() => PointerInput.Deliver();
 
     internal static void Reset()

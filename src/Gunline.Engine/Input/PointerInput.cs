@@ -5,7 +5,7 @@ namespace Gunline.Engine;
 /// <summary>
 /// The one pointer input driver. The host (mouse), tests and the automatic player feed press, move and release
 /// in logical pixels (origin bottom-left, y up); the inputs are queued and delivered to the event system, in
-/// order, at step 1 of the next tick. One pointer: a press while pressed, and a release or move while not
+/// order, in the input step of the next tick. One pointer: a press while pressed, and a release or move while not
 /// pressed, only move the pointer.
 /// </summary>
 public static class PointerInput
@@ -20,7 +20,7 @@ public static class PointerInput
     public static bool isPressed { get; private set; }
 
     /// <summary>
-    /// Told of every input as step 1 delivers it, in order (a recorder listens here: what it hears, queued again
+    /// Told of every input as the input step delivers it, in order (a recorder listens here: what it hears, queued again
     /// before the same tick, is the same input).
     /// </summary>
     public static Action<PointerInputKind, Vector2>? Delivered { get; set; }

@@ -1,14 +1,45 @@
 namespace Gunline.Engine;
 
 /// <summary>
-/// One frame of the engine. <see cref="Tick"/> runs, in this order: 1 pointer events; 2 Start of behaviours due;
-/// 3 Update; 4 routines, then timed destroys due; 5 async continuations; 6 spline followers; 7 animators;
-/// 8 tweens; 9 physics; 10 particles and trails; 11 LateUpdate; 12 layouts; 13 end-of-frame routines;
-/// 14 freeing of destroyed objects (with OnDestroy). Within a step, creation order. The host draws afterwards.
+/// One frame of the engine. <see cref="Tick"/> runs <see cref="Steps"/>, the one list of the tick's order:
+/// input (queued pointer events), start (Start of the behaviours due), update, routines, timedDestroys (timed
+/// destroys due), async (task continuations), scene (a requested scene load), followers (spline followers),
+/// animators, tweens, physics, effects (particles, then trails), lateUpdate, layout, endOfFrame (routines that
+/// waited for it), free (destroyed objects, with OnDestroy), prefs (the preference store's flush); then it raises
+/// <see cref="EndOfTick"/>. Within a step, creation order. The host draws afterwards.
+/// One error policy for every step: an item that throws (a handler, a callback, a component's own step) is
+/// logged with its stack and the rest of the step and of the tick go on; a step that throws as a whole is
+/// logged the same way and the next step runs. <see cref="EndOfTick"/> is the host's and is not a step: what
+/// its handlers throw reaches the caller of <see cref="Tick"/>.
 /// </summary>
 public static class EngineLoop
 {
-    /// <summary>Raised at the very end of each tick, after freeing and the preference store's flush.</summary>
+    /// <summary>The steps of a tick, in order. Nothing else writes the order down.</summary>
+    internal static readonly TickStep[] Steps =
+    {
+        new("input", InputStep.Step),
+        new("start", RunStarts),
+        new("update", static () => RunUpdates(BehaviourHooks.Update)),
+        new("routines", Routines.Step),
+        new("timedDestroys", World.RunTimedDestroys),
+        new("async", EngineTask.Step),
+        new("scene", SceneManager.Step),
+        new("followers", FollowerStep.Step),
+        new("animators", AnimatorStep.Step),
+        new("tweens", TweenStep.Step),
+        new("physics", PhysicsStep.Step),
+        new("effects", EffectsStep.Step),
+        new("lateUpdate", static () => RunUpdates(BehaviourHooks.LateUpdate)),
+        new("layout", LayoutStep.Step),
+        new("endOfFrame", Routines.StepEndOfFrame),
+        new("free", World.FreeDestroyed),
+        new("prefs", static () => PreferenceStore.FlushIfDirty()),
+    };
+
+    /// <summary>Told of every step as it ends (the bench's step profile); none in the game.</summary>
+    internal static ITickObserver? Observer;
+
+    /// <summary>Raised at the very end of each tick, after the free and prefs steps; not guarded.</summary>
     public static event Action? EndOfTick;
 
     /// <summary>Runs one tick of <paramref name="dt"/> unscaled seconds.</summary>
@@ -19,23 +50,24 @@ public static class EngineLoop
         try
         {
             Time.Advance(dt);
-            InputStep.Step();
-            RunStarts();
-            RunUpdates(BehaviourHooks.Update);
-            Routines.Step();
-            World.RunTimedDestroys();
-            EngineTask.Step();
-            SceneManager.Step();
-            FollowerStep.Step();
-            AnimatorStep.Step();
-            TweenStep.Step();
-            PhysicsStep.Step();
-            EffectsStep.Step();
-            RunUpdates(BehaviourHooks.LateUpdate);
-            LayoutStep.Step();
-            Routines.StepEndOfFrame();
-            World.FreeDestroyed();
-            PreferenceStore.FlushIfDirty();
+            var observer = Observer;
+            observer?.TickStarting();
+            var steps = Steps;
+            for (var i = 0; i < steps.Length; i++)
+            {
+                var step = steps[i];
+                try
+                {
+                    step.Run();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "the " + step.Name + " step");
+                }
+
+                observer?.StepEnded(step);
+            }
+
             RaiseEndOfTick();
         }
         finally

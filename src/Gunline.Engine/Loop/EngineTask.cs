@@ -18,7 +18,7 @@ public static class EngineTask
 
     internal static void Schedule(float due, Action continuation) => pending.Add((due, continuation));
 
-    /// <summary>Step 5 of the tick.</summary>
+    /// <summary>The async step of the tick.</summary>
     internal static void Step()
     {
         if (pending.Count > 0)

@@ -9,6 +9,10 @@ public abstract class Component : Object
     [NotCloned]
     internal GameObject m_gameObject = null!;
 
+    /// <summary>Listed in the step list of its kind (animators, particle systems, trails, followers).</summary>
+    [NotCloned]
+    internal bool stepListed;
+
     public GameObject gameObject => m_gameObject;
 
     public Transform transform => m_gameObject.m_transform;

@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Gunline.Engine;
 
 /// <summary>
-/// Step 9 of the tick: bodies move (gravity, forces, drag), then overlaps are found (sweep and prune over the
+/// The physics step of the tick: bodies move (gravity, forces, drag), then overlaps are found (sweep and prune over the
 /// bounds, swept bounds for sweeping colliders), contacts are resolved, and trigger and collision events are sent
 /// in the creation order of the colliders. Overlaps that ended because a side was deactivated, disabled or
 /// destroyed end here too, with the exit going to the side that is still there.
@@ -181,17 +181,28 @@ internal static class PhysicsStep
         list.Insert(lo, item);
     }
 
+    /// <summary>The phases of the physics step, in order; the tick's observer hears each as it ends.</summary>
+    internal static readonly TickStep[] Phases =
+    {
+        new("physics.read", static () => ReadBodies(Time.deltaTime)),
+        new("physics.integrate", static () => MoveBodies(Time.deltaTime)),
+        new("physics.gather", GatherColliders),
+        new("physics.overlaps", FindOverlaps),
+        new("physics.solve", static () => ResolveContacts(Time.deltaTime)),
+        new("physics.sleep", static () => BodySolver.UpdateSleep(frame, Time.deltaTime)),
+        new("physics.sweeps", RecordSweepOrigins),
+        new("physics.events", DeliverEvents),
+    };
+
     internal static void Step()
     {
-        var dt = Time.deltaTime;
-        ReadBodies(dt);
-        MoveBodies(dt);
-        GatherColliders();
-        FindOverlaps();
-        ResolveContacts(dt);
-        BodySolver.UpdateSleep(frame, dt);
-        RecordSweepOrigins();
-        DeliverEvents();
+        var observer = EngineLoop.Observer;
+        var phases = Phases;
+        for (var i = 0; i < phases.Length; i++)
+        {
+            phases[i].Run();
+            observer?.StepEnded(phases[i]);
+        }
     }
 
     internal static void ReadBodies(float dt)

@@ -115,7 +115,7 @@ internal static class Routines
         r.owner.routines?.Remove(r);
     }
 
-    /// <summary>Step 4 of the tick: resumes every routine whose wait is over.</summary>
+    /// <summary>The routines step of the tick: resumes every routine whose wait is over.</summary>
     internal static void Step()
     {
         var count = active.Count;
@@ -153,7 +153,7 @@ internal static class Routines
         }
     }
 
-    /// <summary>Step 13 of the tick: resumes routines that waited for the end of this frame.</summary>
+    /// <summary>The endOfFrame step of the tick: resumes routines that waited for the end of this frame.</summary>
     internal static void StepEndOfFrame()
     {
         if (endOfFrame.Count == 0)

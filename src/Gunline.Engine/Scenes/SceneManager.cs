@@ -7,7 +7,7 @@ namespace Gunline.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private const int BackgroundTicks = 4;
+    internal const int BackgroundTicks = 4;
 
     private static readonly List<(AsyncOperation op, string name, int ticks)> loading = new();
 

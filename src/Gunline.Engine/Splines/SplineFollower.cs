@@ -5,7 +5,7 @@ namespace Gunline.Engine;
 /// <summary>
 /// Places its object at a distance along a <see cref="SplinePath"/>. Setting <see cref="distance"/> (or
 /// <see cref="percent"/>) places the object at once; while <see cref="follow"/> is on, the follower moves it by
-/// <see cref="followSpeed"/> units per second in step 6 of the tick, and applies its <see cref="endRule"/> at the ends.
+/// <see cref="followSpeed"/> units per second in the followers step of the tick, and applies its <see cref="endRule"/> at the ends.
 /// Otherwise it never writes the transform, so tweens and game code may move the object. It does nothing in
 /// Awake or Start (settings made there stay) and nothing at all without a path.
 /// </summary>

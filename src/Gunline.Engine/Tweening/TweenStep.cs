@@ -34,7 +34,7 @@ internal static class TweenStep
         return core;
     }
 
-    /// <summary>Step 8 of the tick.</summary>
+    /// <summary>The tweens step of the tick.</summary>
     internal static void Step()
     {
         if (pending.Count > 0)
@@ -61,7 +61,14 @@ internal static class TweenStep
             var core = running[i];
             if (!core.finished)
             {
-                core.Update();
+                try
+                {
+                    core.Update();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "tween");
+                }
             }
         }
 

@@ -4,7 +4,7 @@ namespace Gunline.Engine;
 
 /// <summary>
 /// Places the active children of its object inside its rectangle (less <see cref="padding"/>). It places them
-/// when it is enabled and at step 12 of every tick in which a child was added, removed, reordered, activated,
+/// when it is enabled and in the layout step of every tick in which a child was added, removed, reordered, activated,
 /// deactivated or resized; <see cref="SetLayoutNow"/> places them at once. Children keep their anchors: the
 /// group sets their positions (and, for a grid, their sizes).
 /// </summary>

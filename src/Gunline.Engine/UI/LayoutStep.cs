@@ -6,7 +6,7 @@ internal static class LayoutStep
     private static readonly List<LayoutGroup> dirty = new(16);
     private static readonly List<LayoutGroup> working = new(16);
 
-    /// <summary>Step 12 of the tick.</summary>
+    /// <summary>The layout step of the tick.</summary>
     internal static void Step()
     {
         Canvas.ApplyScreenFrames();
@@ -23,7 +23,14 @@ internal static class LayoutStep
                 g.queued = false;
                 if (!g.destroyed && g.isActiveAndEnabled)
                 {
-                    g.SetLayoutNow();
+                    try
+                    {
+                        g.SetLayoutNow();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, "layout group on '" + g.name + "'");
+                    }
                 }
             }
         }
@@ -31,7 +38,7 @@ internal static class LayoutStep
         working.Clear();
     }
 
-    /// <summary>The children of <paramref name="rect"/> changed: its layout group (if any) is placed at step 12.</summary>
+    /// <summary>The children of <paramref name="rect"/> changed: its layout group (if any) is placed in the layout step.</summary>
     internal static void MarkChanged(RectTransform rect)
     {
         var go = rect.m_gameObject;
@@ -47,7 +54,7 @@ internal static class LayoutStep
         }
     }
 
-    /// <summary>A child changed its activity or size: the parent's layout group is placed at step 12.</summary>
+    /// <summary>A child changed its activity or size: the parent's layout group is placed in the layout step.</summary>
     internal static void MarkParentChanged(RectTransform child)
     {
         if (child.m_parent is RectTransform parent)
