@@ -57,11 +57,12 @@ public static class HostRunner
         Log.Info("Gunline starting: data folder " + options.DataDir + ", seed " + options.Seed + (options.Headless ? ", headless" : ", window " + options.Size)
             + (recording != null ? ", replaying " + options.ReplayPath : ""));
         var game = !options.TestScene && !options.Bare;
-        if (game)
-        {
-            // Before the reset: working it out builds the templates, and none of them may be left in the scene.
-            ContentFingerprint.OfGame();
-        }
+
+        // Before the reset: working it out builds the templates, and none of them may be left in the scene. It
+        // takes a good part of the start-up, as does opening the window: the two run side by side.
+        var fingerprint = game ? Task.Run(ContentFingerprint.OfGame) : null;
+        using var opening = options.Headless || options.Bare ? null : Platform.WindowLoop.Open(options, error);
+        fingerprint?.GetAwaiter().GetResult();
 
         EngineLoop.Reset();
         Log.ResetCounters();
@@ -117,7 +118,7 @@ public static class HostRunner
             }
             else
             {
-                window = Platform.WindowLoop.Run(options, session, settings, simulation, limits, error);
+                window = Platform.WindowLoop.Run(opening!, options, session, settings, simulation, limits, error);
                 if (window == null)
                 {
                     code = Failed;

@@ -14,18 +14,31 @@ namespace Gunline.Desktop.Platform;
 /// </summary>
 internal static class WindowLoop
 {
-    /// <summary>Runs until a limit or the window's close; null when no window could be opened.</summary>
-    public static WindowStats? Run(HostOptions options, IGameSession session, SessionSettings settings, Simulation simulation, RunLimits limits, TextWriter error)
+    /// <summary>
+    /// Starts what needs no window (the font's glyphs, the warm-up compiles) and opens the window hidden. Whatever
+    /// else start-up has to do can run beside this; <see cref="Run"/> then takes the window over.
+    /// </summary>
+    public static OpeningWindow Open(HostOptions options, TextWriter error)
     {
         var display = new DisplaySettings(options.MaxFps);
         var pendingFont = GameFont.BeginLoad();
         var warm = WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
-        if (!OpenWindow(options, display, error))
+        return new OpeningWindow(display, pendingFont, warm, OpenWindow(options, display, error));
+    }
+
+    /// <summary>Runs until a limit or the window's close; null when no window could be opened.</summary>
+    public static WindowStats? Run(OpeningWindow opening, HostOptions options, IGameSession session, SessionSettings settings, Simulation simulation, RunLimits limits, TextWriter error)
+    {
+        if (!opening.IsOpen)
         {
-            GameFont.PendingFont.Discard(pendingFont);
+            opening.Dispose();
             return null;
         }
 
+        opening.Taken = true;
+        var display = opening.Display;
+        var pendingFont = opening.Font;
+        var warm = opening.Warm;
         var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
         Screen.fullScreen = placement.Current.FullScreen;
         WindowIcon.Apply();
