@@ -34,6 +34,9 @@ public static class GameSession
     /// <summary>The recording being played again, if any.</summary>
     public static ReplayPlayer? Replay => replay;
 
+    /// <summary>True while runs are recorded, so the results screen offers to play the last one again.</summary>
+    public static bool RunsRecorded => recorder != null;
+
     /// <summary>Raised when the results screen asks to watch the run just played again (the host plays it).</summary>
     public static event Action<string>? ReplayRequested;
 
@@ -93,10 +96,13 @@ public static class GameSession
         return recorder;
     }
 
-    /// <summary>Asks the host to play the last recorded run again; false when there is none (or nobody to play it).</summary>
+    /// <summary>
+    /// Asks the host to play the last recorded run again; false when there is none (or nobody to play it). Only on
+    /// the results screen, the one place where the last run is the one just seen.
+    /// </summary>
     public static bool RequestReplayOfLastRun()
     {
-        var file = recorder?.LastFile;
+        var file = GameStateMgr.Instance.curState == GameState.GameOver ? recorder?.LastFile : null;
         if (file == null || ReplayRequested == null)
         {
             return false;

@@ -23,4 +23,7 @@ public struct ControlFrame
     public bool Screenshot;
 
     public bool Mute;
+
+    /// <summary>R: on the results screen, the run just played is played again.</summary>
+    public bool Replay;
 }

@@ -109,7 +109,15 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     }
 
     /// <summary>The R key: on the results screen, plays the run just played again.</summary>
-    public bool ReplayLastRun() => GameStateMgr.Instance.curState == GameState.GameOver && GameSession.RequestReplayOfLastRun();
+    public bool ReplayLastRun() => GameSession.RequestReplayOfLastRun();
+
+    public string? Caption => GameSession.Replay switch
+    {
+        null => null,
+        { Verdict: null } r => "Replay of day " + r.Recording.Day,
+        { Verdict.Matched: true } => "Replay matched the run",
+        { Verdict: { } v } => "Replay differs from tick " + v.FirstDifferentTick,
+    };
 
     private void AttachPlay()
     {

@@ -25,6 +25,12 @@ public interface IGameSession
     /// <summary>True while the session plays the pointer itself (a replay, the automatic player): the mouse keeps out.</summary>
     bool OwnsPointer => false;
 
+    /// <summary>The R key: plays the run just played again, if the session can; false when it cannot now.</summary>
+    bool ReplayLastRun() => false;
+
+    /// <summary>A line the window shows under the game while it holds (a replay playing), or null.</summary>
+    string? Caption => null;
+
     /// <summary>Called between two ticks, where the session may start over on a fresh engine.</summary>
     void BetweenTicks()
     {

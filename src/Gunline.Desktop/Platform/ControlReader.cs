@@ -44,6 +44,9 @@ internal sealed class ControlReader
                 case KeyboardKey.M:
                     frame.Mute = true;
                     break;
+                case KeyboardKey.R:
+                    frame.Replay = true;
+                    break;
             }
         }
 

@@ -173,6 +173,11 @@ internal sealed class FrameLoop
 
     private void HandleHostKeys(in ControlFrame input)
     {
+        if (input.Replay && !menu.IsOpen)
+        {
+            session.ReplayLastRun();
+        }
+
         if (input.FullScreen)
         {
             Screen.fullScreen = !Screen.fullScreen;
@@ -341,6 +346,11 @@ internal sealed class FrameLoop
         }
 
         overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen, controls != null ? controls.NoticeBandCentre : Screen.LogicalHeight * 0.5f);
+        if (session.Caption is { } caption)
+        {
+            overlay.DrawCaption(caption);
+        }
+
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
         {

@@ -59,6 +59,16 @@ internal sealed class HostOverlay
         }
     }
 
+    /// <summary>A line in a pill at the foot of the view, standing while its cause holds (a replay playing).</summary>
+    public void DrawCaption(string text)
+    {
+        // Under the main screen's cards, clear of the run's labels.
+        var width = (font?.Measure(text, 38) ?? 0f) + 60f;
+        var top = Screen.LogicalHeight - 62f;
+        Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, top, width, 56), 0.5f, 8, new Raylib_cs.Color(139, 92, 246, 220));
+        Centred(text, top + 8f, 38, Raylib_cs.Color.White);
+    }
+
     private static void DrawPauseButton()
     {
         var c = PauseButton.Centre;

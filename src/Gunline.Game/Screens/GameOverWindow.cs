@@ -19,6 +19,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public Button? btnRestart;
     public Button? btnCollectX3;
     public Button? btnNo;
+    public Button? btnReplay;
     public Text? txtMoney;
     public RectTransform? txtMoneyImage;
 
@@ -33,6 +34,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     private readonly Action onBtnRestartClick;
     private readonly Action onBtnCollectClickX2;
     private readonly Action onBtnCollectClickNormal;
+    private readonly Action onBtnReplayClick;
 
     public GameOverWindow()
     {
@@ -40,6 +42,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         onBtnRestartClick = OnBtnRestartClick;
         onBtnCollectClickX2 = OnBtnCollectClickX2;
         onBtnCollectClickNormal = OnBtnCollectClickNormal;
+        onBtnReplayClick = OnBtnReplayClick;
     }
 
     public override void InitCtrl()
@@ -50,6 +53,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnRestart = Util.GetChildControl<Button>(this, "Root/lose/btnRestart");
         btnCollectX3 = Extend.GetComponent<Button>(this, "Root/Common/btnCollectX2");
         btnNo = Extend.GetComponent<Button>(this, "Root/Common/btnNo");
+        btnReplay = Extend.GetComponent<Button>(this, "Root/btnReplay");
         txtMoney = Extend.GetComponent<Text>(this, "Root/Common/btnCollectX2/txtMoney");
         txtMoneyImage = Extend.GetComponent<RectTransform>(this, "Root/Common/btnCollectX2/txtMoney/Image");
     }
@@ -59,6 +63,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         txtMoney!.text = CurrencyMgr.Instance.ChangeGold.ToString(CultureInfo.InvariantCulture);
         btnNo!.interactable = true;
         btnCollectX3!.interactable = true;
+        if (btnReplay != null)
+        {
+            btnReplay.gameObject.SetActive(GameSession.RunsRecorded);
+        }
     }
 
     public override void InitMsg()
@@ -68,6 +76,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnRestart!.onClick.AddListener(onBtnRestartClick);
         btnCollectX3!.onClick.AddListener(onBtnCollectClickX2);
         btnNo!.onClick.AddListener(onBtnCollectClickNormal);
+        btnReplay?.onClick.AddListener(onBtnReplayClick);
     }
 
     public override void ClearMsg()
@@ -76,6 +85,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnRestart!.onClick.RemoveListener(onBtnRestartClick);
         btnCollectX3!.onClick.RemoveListener(onBtnCollectClickX2);
         btnNo!.onClick.RemoveListener(onBtnCollectClickNormal);
+        btnReplay?.onClick.RemoveListener(onBtnReplayClick);
     }
 
     /// <summary>Shows the results of a run; ignored while they are already up.</summary>
@@ -103,6 +113,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         LevelMgr.Instance.ResetLevel();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
+
+    /// <summary>Asks for the run just played to be played again (the host does it between two ticks).</summary>
+    public void OnBtnReplayClick() => GameSession.RequestReplayOfLastRun();
 
     public void OnBtnCollectClickNormal() => CollectCoin(false, COLLECT_WAIT);
 

@@ -227,3 +227,66 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
     private int Replay(string file, string data) =>
         HostRunner.Run(new HostOptions { DataDir = data, Headless = true, ReplayPath = file, Seed = 77 }, error, output: output);
 }
+
+public sealed class ReplayLastRunTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("gunline-replay-last-").FullName;
+
+    public ReplayLastRunTests()
+    {
+        Log.EchoToConsole = false;
+        Log.ClearCaptured();
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Directory.Delete(data, true);
+    }
+
+    [Fact]
+    public void The_results_screen_plays_the_run_just_played_then_the_game_goes_on_from_the_players_progress()
+    {
+        var asked = false;
+        var replayed = false;
+        (int Level, int Gold)? asking = null, back = null;
+        Action ask = () =>
+        {
+            var state = Game.Core.GameStateMgr.Instance.curState;
+            if (!asked && state == Game.Core.GameState.GameOver && Game.GameSession.Recorder?.LastFile != null)
+            {
+                asked = true;
+                // Asking collects the results as they stand: a win moves on a day, the gold is already counted.
+                var won = Game.Screens.GameOverWindow.Instance is { win: true };
+                asking = (Game.GameSession.Level + (won ? 1 : 0), Game.GameSession.Gold);
+                Assert.True(Game.GameSession.RequestReplayOfLastRun());
+            }
+
+            replayed |= Game.GameSession.Replay != null;
+            if (replayed && back == null && Game.GameSession.Replay == null && state == Game.Core.GameState.Main)
+            {
+                back = (Game.GameSession.Level, Game.GameSession.Gold);
+            }
+        };
+        EngineLoop.EndOfTick += ask;
+        int code;
+        try
+        {
+            code = HostRunner.Run(
+                new HostOptions { DataDir = data, Headless = true, Autoplay = true, Frames = 4000 + 3500 + 600, Seed = 5 },
+                TextWriter.Null,
+                output: TextWriter.Null);
+        }
+        finally
+        {
+            EngineLoop.EndOfTick -= ask;
+        }
+
+        Assert.Equal(0, code);
+        Assert.True(asked);
+        Assert.True(Log.Contains(LogLevel.Info, "Back from the replay (the replay matched"), string.Join("\n", Log.Captured.Select(l => l.Message).TakeLast(15)));
+
+        Assert.Equal(asking, back);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, HostRunner.ReplaysFolderName)), f => f.Contains("-day1-", StringComparison.Ordinal) && f.EndsWith(ReplayFile.Extension, StringComparison.Ordinal));
+    }
+}

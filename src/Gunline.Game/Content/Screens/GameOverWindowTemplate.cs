@@ -4,8 +4,9 @@ using Gunline.Game.Windows;
 namespace Gunline.Game.Content;
 
 /// <summary>
-/// The results card over a dimmed run: the win or lose title with its move-on button, and the common collect
-/// buttons, the doubled one showing the earnings beside a coin.
+/// The results card over a dimmed run: the win or lose title with its move-on button, the common collect
+/// buttons, the doubled one showing the earnings beside a coin, and under the card a small button that plays the
+/// run again.
 /// </summary>
 internal static class GameOverWindowTemplate
 {
@@ -45,6 +46,10 @@ internal static class GameOverWindowTemplate
 
         var no = UiKit.Node("btnNo", common, new Vector2(0f, -170f), new Vector2(620f, 170f));
         UiKit.Button(no, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Yellow, "COLLECT", 64, ScreenColors.Ink);
+
+        // Below the card and quieter than the collect buttons: watching the run again is a side path.
+        var replay = UiKit.Node("btnReplay", root, new Vector2(0f, -730f), new Vector2(380f, 150f));
+        UiKit.Button(replay, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Purple, "REPLAY (R)", 44, Color.white);
 
         go.AddComponent<GameOverWindow>();
         return go;
