@@ -22,6 +22,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     /// <summary>The praise leans at most this many degrees either way: more, and its corners left its band.</summary>
     public const float PRAISE_TILT = 10f;
+
+    /// <summary>Metres before the road's end from which no praise shows.</summary>
+    public const float PRAISE_QUIET_STRETCH = 18f;
     public const string GUN_LEVEL_FORMAT = "level  <size=104>{0}</size>";
 
     /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
@@ -111,6 +114,20 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     {
         base.LateUpdate();
         ShowGunLevel(PlayerMgr.Instance.curGunView);
+        if (txtWeapons != null && txtWeapons.gameObject.activeSelf && SetUpInSight())
+        {
+            StopTip();
+        }
+    }
+
+    /// <summary>
+    /// From the last stretch of the road on, the set-up's hit points stand where the praise would: the praise keeps
+    /// quiet then.
+    /// </summary>
+    public static bool SetUpInSight()
+    {
+        var player = PlayerMgr.Instance;
+        return player.isEnd || (player.pathLength > 0f && player.pathLength - player.curDis < PRAISE_QUIET_STRETCH);
     }
 
     /// <summary>Shows what the held model's label shows, in the battle screen's own band.</summary>
@@ -193,6 +210,11 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>Praises the gun model <paramref name="id"/> in a random colour and tilt for one second.</summary>
     public void ShowWeaponTip(int id)
     {
+        if (SetUpInSight())
+        {
+            return;
+        }
+
         var name = WeaponName(id);
         txtWeapons!.text = gunDesc[Random.Range(0, gunDesc.Length)] + " " + name;
         var hue = Random.Range(0, 361);
@@ -246,6 +268,17 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     }
 
     private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
+
+    private void StopTip()
+    {
+        if (coDelay != null)
+        {
+            CoDelegator.StopRoutineEx(coDelay);
+            coDelay = null;
+        }
+
+        HideTip();
+    }
 
     private void HideTip()
     {

@@ -92,6 +92,26 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
+    public void Praise_keeps_quiet_over_the_last_stretch_where_the_set_ups_hit_points_stand()
+    {
+        ScreenWorld.Start();
+        ScreenWorld.Enter(GameState.Battle);
+        var player = PlayerMgr.Instance;
+        player.StartBattle();
+        Assert.True(player.pathLength > BattleWindow.PRAISE_QUIET_STRETCH);
+
+        Battle.ShowWeaponTip(3);
+        Assert.True(Battle.txtWeapons!.gameObject.activeSelf);
+
+        player.curDis = player.pathLength - BattleWindow.PRAISE_QUIET_STRETCH + 1f;
+        EngineLoop.Run(1);
+        Assert.False(Battle.txtWeapons.gameObject.activeSelf);
+
+        Battle.ShowWeaponTip(4);
+        Assert.False(Battle.txtWeapons.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_gun_level_shows_what_the_held_models_label_shows_in_the_screens_own_band()
     {
         ScreenWorld.Start(() => LocalSave.SetInt("StartLevel", 3));
