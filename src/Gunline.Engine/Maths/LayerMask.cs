@@ -1,6 +1,6 @@
 namespace Gunline.Engine;
 
-/// <summary>32 named layers and masks of them.</summary>
+/// <summary>32 named layers and masks of them. The engine names only its own; a game names its layers in free slots.</summary>
 public struct LayerMask
 {
     private static readonly string[] names = CreateNames();
@@ -66,10 +66,6 @@ public struct LayerMask
         n[2] = "Ignore Raycast";
         n[4] = "Water";
         n[5] = "UI";
-        n[8] = "Enemy";
-        n[9] = "Player";
-        n[10] = "Road";
-        n[11] = "Bullet";
         return n;
     }
 }

@@ -74,6 +74,11 @@ public abstract class Component : Object
     {
     }
 
+    /// <summary>Called once as the component is marked destroyed, before the end of the frame frees it.</summary>
+    internal protected virtual void OnMarkedDead()
+    {
+    }
+
     /// <summary>Called when the component is freed at the end of the frame of its destruction.</summary>
     internal protected virtual void OnFreed()
     {

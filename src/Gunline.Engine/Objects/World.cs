@@ -123,11 +123,8 @@ internal static class World
                 {
                     deadBehaviours++;
                 }
-                else if (c is Rigidbody)
-                {
-                    // Links stop holding a dead body at once: its figure splits in this frame's physics step.
-                    PhysicsStep.figureStamp++;
-                }
+
+                c.OnMarkedDead();
 
                 destroyQueue.Add(c);
                 break;
@@ -158,10 +155,8 @@ internal static class World
                 {
                     deadBehaviours++;
                 }
-                else if (c is Rigidbody)
-                {
-                    PhysicsStep.figureStamp++;
-                }
+
+                c.OnMarkedDead();
             }
         }
 

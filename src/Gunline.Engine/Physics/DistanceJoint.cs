@@ -32,7 +32,7 @@ public sealed class DistanceJoint : Component
         set
         {
             m_connectedBody = value;
-            PhysicsStep.figureStamp++;
+            PhysicsStep.FiguresChanged();
         }
     }
 

@@ -59,6 +59,9 @@ internal static class PhysicsStep
 
     /// <summary>Bumped by every change that can regroup the linked figures: links, bodies, their destruction.</summary>
     internal static int figureStamp;
+
+    /// <summary>A body or link changed in a way that can regroup the linked figures.</summary>
+    internal static void FiguresChanged() => figureStamp++;
     private static int figuresBuilt = -1;
     private static bool bodiesFreed;
     private static bool jointsFreed;

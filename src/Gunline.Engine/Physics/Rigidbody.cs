@@ -216,6 +216,9 @@ public sealed class Rigidbody : Component
 
     internal protected override void OnAttached() => PhysicsStep.Register(this);
 
+    // Links stop holding a dead body at once: its figure splits in this frame's physics step.
+    internal protected override void OnMarkedDead() => PhysicsStep.FiguresChanged();
+
     internal protected override void OnFreed() => PhysicsStep.Unregister(this);
 
     internal protected override void OnActivityChanged(bool active)

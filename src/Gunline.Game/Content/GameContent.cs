@@ -10,6 +10,7 @@ public static class GameContent
 
     public static void Register(ResourceStore store)
     {
+        GameLayers.Declare();
         TableContent.Register(store);
         WindowContent.Register(store);
         LevelContent.Register(store);

@@ -32,7 +32,7 @@ public static class StartSceneBuilder
 
         var gun = new GameObject("Gun", player.transform);
         gun.tag = "Player";
-        gun.layer = LayerMask.NameToLayer("Player");
+        gun.layer = GameLayers.Player;
         var body = gun.AddComponent<BoxCollider>();
         body.isTrigger = true;
         body.center = new Vector3(0f, 0.5f, 0f);

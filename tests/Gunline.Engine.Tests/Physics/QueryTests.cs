@@ -2,6 +2,8 @@ namespace Gunline.Engine.Tests;
 
 public sealed class QueryTests : EngineTest
 {
+    public QueryTests() => TestLayers.Declare();
+
     private static GameObject Block(string name, Vector3 position, int layer, bool trigger = false)
     {
         var go = new GameObject(name) { layer = layer };

@@ -2,6 +2,8 @@ namespace Gunline.Engine.Tests;
 
 public sealed class RoadRibbonTests : EngineTest
 {
+    public RoadRibbonTests() => TestLayers.Declare();
+
     private static SplinePath CurvedRoad(Vector3 at)
     {
         var road = new GameObject("Road") { tag = "Road", layer = LayerMask.NameToLayer("Road") };

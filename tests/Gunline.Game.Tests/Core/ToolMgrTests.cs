@@ -1,3 +1,4 @@
+using Gunline.Game.Content;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Core;
@@ -188,7 +189,7 @@ public sealed class ToolMgrTests
     public void A_screen_ray_finds_only_the_named_layer_within_its_length()
     {
         var camera = new GameObject("Camera").AddComponent<Camera>();
-        var enemy = new GameObject("Enemy") { layer = LayerMask.NameToLayer("Enemy") };
+        var enemy = new GameObject("Enemy") { layer = GameLayers.Enemy };
         enemy.transform.position = new Vector3(0, 0, 10);
         enemy.AddComponent<BoxCollider>();
         var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);

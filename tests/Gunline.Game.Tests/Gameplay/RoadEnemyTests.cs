@@ -17,7 +17,7 @@ public sealed class RoadEnemyTests
         enemy.RefreshBg();
         Assert.True(enemy.goBgGreen!.activeSelf);
         Assert.False(enemy.goBgRed!.activeSelf);
-        Assert.Equal(LayerMask.NameToLayer("Enemy"), enemy.hitTrigger!.gameObject.layer);
+        Assert.Equal(GameLayers.Enemy, enemy.hitTrigger!.gameObject.layer);
         Assert.Equal(0.3f, enemy.transform.localPosition.Y, 4);
 
         var hitAt = enemy.hitTrigger.transform.TransformPoint(new Vector3(0f, 0.6f, 0f));

@@ -88,7 +88,7 @@ internal sealed class RunWorld
     public static GameObject EnemyBox(Vector3 position, float size = 0.8f)
     {
         var go = new GameObject("EnemyBox");
-        go.layer = LayerMask.NameToLayer("Enemy");
+        go.layer = GameLayers.Enemy;
         go.transform.position = position;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -60,7 +60,7 @@ public static class ProjectileTemplates
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = "Bullet";
-        root.layer = LayerMask.NameToLayer("Bullet");
+        root.layer = GameLayers.Bullet;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

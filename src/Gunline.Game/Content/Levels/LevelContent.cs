@@ -8,17 +8,11 @@ namespace Gunline.Game.Content;
 public static class LevelContent
 {
     public const int TemplateCount = 3;
-    public const string EnemyLayer = "Enemy";
-
-    /// <summary>The layer slot taken for "Enemy" when nobody has named it yet.</summary>
-    private const int EnemyLayerSlot = 8;
+    public const string EnemyLayer = GameLayers.EnemyName;
 
     public static void Register(ResourceStore store)
     {
-        if (LayerMask.NameToLayer(EnemyLayer) < 0)
-        {
-            LayerMask.SetLayerName(EnemyLayerSlot, EnemyLayer);
-        }
+        GameLayers.Declare();
 
         const string templates = LocalAssetMgr.basic_template;
         for (var t = 1; t <= TemplateCount; t++)
