@@ -60,12 +60,12 @@ public static class ScreenControls
     /// <summary>
     /// The middle (logical pixels, y up) of a band where a short notice covers none of the open screen's text and
     /// buttons: on the main screen between the start level and START, in a run between the steering hint and the
-    /// gun's level, on the results below the panel.
+    /// gun's level, on the results above the card (the replay button stands under it).
     /// </summary>
     public static float NoticeBandCentre => GameStateMgr.Instance.curState switch
     {
         GameState.Main => 967f,
-        GameState.GameOver => 190f,
+        GameState.GameOver => 1770f,
         _ => 760f,
     };
 

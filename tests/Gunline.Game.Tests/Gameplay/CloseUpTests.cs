@@ -150,4 +150,28 @@ public sealed class CloseUpTests
         proxy.SetTarget(gun.transform, 0f, false);
         Assert.Equal(0.2f, piece.transform.localScale.X, 4);
     }
+
+    [Fact]
+    public void A_set_ups_count_that_would_climb_into_the_top_row_is_drawn_just_under_it_and_back_home_when_it_would_not()
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = eye.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        var setUp = new GameObject("set-up");
+        var label = new GameObject("Hp", setUp.transform);
+        label.transform.localPosition = new Vector3(0.5f, 3.4f, 0f);
+        label.AddComponent<BelowHud>();
+
+        var table = new (float Distance, bool Lowered)[] { (12f, false), (3f, true), (1.5f, true), (12f, false) };
+        foreach (var (distance, lowered) in table)
+        {
+            setUp.transform.position = new Vector3(0f, -1.5f, distance);
+            EngineLoop.Run(1);
+            var onScreen = camera.WorldToScreenPoint(label.transform.position);
+            var home = camera.WorldToScreenPoint(setUp.transform.position + new Vector3(0.5f, 3.4f, 0f));
+            Assert.Equal(lowered, home.Y > BelowHud.Ceiling);
+            Assert.Equal(lowered ? BelowHud.Ceiling : home.Y, onScreen.Y, 1);
+            Assert.Equal(home.X, onScreen.X, 1);
+        }
+    }
 }

@@ -161,6 +161,9 @@ public sealed class HudLayoutTests
         {
             GameOverWindow.Instance!.OpenGameOverWindow(false);
             EngineLoop.RunSeconds(1f);
+
+            // Shown only when the run was recorded, as it is in the window.
+            GameOverWindow.Instance.btnReplay!.gameObject.SetActive(true);
         }
 
         Assert.Equal(state, GameStateMgr.Instance.curState);

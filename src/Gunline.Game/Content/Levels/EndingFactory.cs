@@ -69,7 +69,7 @@ internal static class EndingFactory
             Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, height / 2f, 0f)), new Color(0.9f, 0.9f, 0.9f), 40, 2.2f, 0.8f, 0.3f);
 
             // Side by side, so that the front pile's count never hides the one behind.
-            ContentKit.Label(go, "Hp", new Vector3(i == 0 ? -1.3f : 1.3f, height + 0.45f, 0f), "0", Color.white, 0.55f);
+            ContentKit.Label(go, "Hp", new Vector3(i == 0 ? -1.3f : 1.3f, height + 0.45f, 0f), "0", Color.white, 0.55f).gameObject.AddComponent<BelowHud>();
             ContentKit.Merge(go);
         }
 
@@ -90,7 +90,7 @@ internal static class EndingFactory
             Effects.Loop(ContentKit.Child(go, "Broken4", new Vector3(0f, 1.2f, -0.8f)), new Color(0.25f, 0.25f, 0.28f), 18f, 1.2f, 0.45f),
         };
         model.deadFx = Effects.Burst(ContentKit.Child(go, "FX_Dead", new Vector3(0f, 1.4f, 0f)), new Color(1f, 0.6f, 0.1f), 60, 5f, 0.9f, 0.3f);
-        ContentKit.Label(go, "Hp", new Vector3(0f, 3.4f, 0f), "0", Color.white, 0.7f);
+        ContentKit.Label(go, "Hp", new Vector3(0f, 3.4f, 0f), "0", Color.white, 0.7f).gameObject.AddComponent<BelowHud>();
         return setUp;
     }
 
