@@ -29,6 +29,12 @@ version=${name#gunline-}; version=${version%-linux-x64}
 grep -q "Gunline $version" "$dir/README.txt" || { echo "check-package: README.txt does not carry version $version" >&2; missing=1; }
 [ $missing -eq 0 ]
 desktop-file-validate "$dir/gunline.desktop"
+# The menu entry install.sh writes for a player points at this very program and is valid too.
+HOME=$work/home XDG_DATA_HOME= "$dir/install.sh" >/dev/null
+entry=$work/home/.local/share/applications/gunline.desktop
+desktop-file-validate "$entry"
+grep -qx "Exec=\"$dir/Gunline\"" "$entry" || { echo "check-package: install.sh wrote a wrong Exec line" >&2; exit 1; }
+[ -f "$work/home/.local/share/icons/hicolor/256x256/apps/gunline.png" ] || { echo "check-package: install.sh left no icon" >&2; exit 1; }
 
 data=$work/data
 out=$work/out.txt
