@@ -17,6 +17,7 @@ namespace Gunline.Engine;
 /// <item>Live particles are readable without allocation through <see cref="particles"/>, in world space;
 /// the object's scale is ignored.</item>
 /// </list>
+/// One file for all of it: the settings, emission and simulation work on one particle buffer.
 /// </summary>
 public sealed class ParticleSystem : Component
 {

@@ -13,6 +13,7 @@ namespace Gunline.Engine;
 /// and lists are new instances with elements copied by these rules; plain class instances are deep copied;
 /// delegates, <see cref="IListenerList"/> instances and <see cref="NotClonedAttribute"/> fields are left as the
 /// clone's constructor made them.
+/// One file: the copy rules and the plans that carry them out must agree field kind by field kind.
 /// </summary>
 internal static class Cloner
 {

@@ -6,6 +6,7 @@ namespace Gunline.Engine;
 /// Placement of a scene object: parent, ordered children, local position, rotation and scale, and the derived
 /// world values. Coordinates: +x right, +y up, +z forward; Euler angles in degrees applied Z, then X, then Y,
 /// read back in [0, 360). World values are cached and recomputed when an ancestor changes.
+/// One file: the local and world placement, the children and the caches must change together.
 /// </summary>
 public class Transform : Component
 {

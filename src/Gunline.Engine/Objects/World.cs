@@ -3,6 +3,7 @@ namespace Gunline.Engine;
 /// <summary>
 /// The live scene: its root objects, the persistent roots, every behaviour in creation order, and the
 /// destroy queue. <see cref="EngineLoop"/> drives it; <see cref="EngineLoop.Reset"/> empties it for tests.
+/// Kept whole: registering, activating and destroying objects change the same lists in an order that matters.
 /// </summary>
 internal static class World
 {

@@ -7,6 +7,7 @@ namespace Gunline.Engine;
 /// Moves rigid bodies: reads their poses (a kinematic body from its transform, a dynamic one from physics unless
 /// game code moved it), integrates gravity, forces, drag and spin about the centre of mass, resolves contacts and
 /// links with sequential impulses, writes the poses back (parents first) and puts slow bodies to sleep.
+/// One file: integration, contacts, links and sleep share the solver's arrays of bodies and contacts.
 /// </summary>
 internal static class BodySolver
 {

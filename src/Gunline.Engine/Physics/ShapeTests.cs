@@ -5,6 +5,7 @@ namespace Gunline.Engine;
 /// <summary>
 /// Narrow-phase tests between world shapes. A sweep moves the first shape by a displacement with its orientation
 /// fixed; box pairs use the separating axes over the whole motion, so a thin box is not jumped over.
+/// One file: every pair of shapes has its test here, so the cases of one shape sit together.
 /// </summary>
 internal static class ShapeTests
 {

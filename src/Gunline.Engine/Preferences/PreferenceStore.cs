@@ -15,6 +15,7 @@ namespace Gunline.Engine;
 /// nothing is written over it: <see cref="OpenProblem"/> says why. A key of the wrong type is dropped alone, with a
 /// warning. Reading a key stored as another kind returns the default.
 /// </para>
+/// One file: opening, reading, recovery and the hand-over to the writer decide together what a file means.
 /// </summary>
 public static class PreferenceStore
 {

@@ -5,6 +5,7 @@ namespace Gunline.Engine;
 /// <summary>
 /// The pooled state of one tween. Game code holds a <see cref="Tween"/> handle instead, which lets go of its core
 /// when the tween finishes, so a recycled core can never be killed or completed through a stale handle.
+/// One file for every kind of tween: their start, step and end are one switch over the same state.
 /// </summary>
 internal sealed class TweenCore
 {

@@ -12,6 +12,7 @@ namespace Gunline.Game.Autoplay;
 /// model spends several rounds a shot, so reaching it leaves a fraction of the shots for the ending. Pickups
 /// and kills that would reach it are steered around.
 /// </para>
+/// Kept whole: the notes taken at the start and the per-tick reading share one model of the road.
 /// </summary>
 public sealed class RoadScout
 {

@@ -9,6 +9,7 @@ namespace Gunline.Game.Gameplay;
 /// <summary>
 /// The player's run: carries the player along the road, slides the gun after the drag, aims, fires, turns the
 /// gun level into the model held and, at the road's end, into ammunition fired off at the ending set-up.
+/// Kept whole: the run's members are the ones the rest of the game calls on one manager.
 /// </summary>
 public sealed class PlayerMgr : Singleton<PlayerMgr>
 {

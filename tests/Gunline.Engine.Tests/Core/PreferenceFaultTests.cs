@@ -5,6 +5,7 @@ namespace Gunline.Engine.Tests.Core;
 /// <summary>
 /// What the store does with damaged, unopenable and contested files and with a disk that refuses writes. Failures
 /// are staged through the store's file seam: root ignores file modes, so a read-only file proves nothing there.
+/// Long because each fault's staging sits beside its checks, one table of cases for reading and one for writing.
 /// </summary>
 public sealed class PreferenceFaultTests : EngineTest, IDisposable
 {
