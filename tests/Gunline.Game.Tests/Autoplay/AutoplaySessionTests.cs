@@ -5,8 +5,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-[Collection("Game")]
-public sealed class AutoplaySessionTests : IDisposable
+public sealed class AutoplaySessionTests : GameTest
 {
     // A run takes about a minute of game time; far more than that means the player is stuck.
     private const int TicksPerRunLimit = 60 * 150;
@@ -19,7 +18,7 @@ public sealed class AutoplaySessionTests : IDisposable
         Log.ResetCounters();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         EngineLoop.Reset();
         if (Directory.Exists(folder))

@@ -2,7 +2,7 @@ using Gunline.Game.Autoplay;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-public sealed class DragMathTests
+public sealed class DragMathTests : GameTest
 {
     [Fact]
     public void A_full_screen_width_of_drag_slides_the_gun_by_the_sensitivity()

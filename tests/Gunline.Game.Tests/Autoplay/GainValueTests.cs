@@ -2,7 +2,7 @@ using Gunline.Game.Autoplay;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-public sealed class GainValueTests
+public sealed class GainValueTests : GameTest
 {
     private const int Lock = 55;
 

@@ -2,7 +2,7 @@ using Gunline.Game.Autoplay;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-public sealed class LaneChoiceTests
+public sealed class LaneChoiceTests : GameTest
 {
     private const float MinX = -0.8f;
     private const float MaxX = 0.6f;

@@ -3,8 +3,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-[Collection("Game")]
-public sealed class ScreenRectsTests : IDisposable
+public sealed class ScreenRectsTests : GameTest
 {
     private readonly Canvas canvas;
     private readonly Finger finger = new();
@@ -15,8 +14,6 @@ public sealed class ScreenRectsTests : IDisposable
         FreshWorld.Start();
         canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
-
-    public void Dispose() => EngineLoop.Reset();
 
     private Button MakeButton(Transform parent, Vector2 anchored, Vector2 size)
     {

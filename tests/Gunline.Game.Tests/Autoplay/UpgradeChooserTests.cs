@@ -4,8 +4,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Autoplay;
 
-[Collection("Game")]
-public sealed class UpgradeChooserTests
+public sealed class UpgradeChooserTests : GameTest
 {
     public UpgradeChooserTests()
     {

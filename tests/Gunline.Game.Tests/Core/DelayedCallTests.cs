@@ -3,11 +3,8 @@ using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class DelayedCallTests
+public sealed class DelayedCallTests : GameTest
 {
-    public DelayedCallTests() => FreshWorld.Start();
-
     [Fact]
     public void Calls_of_one_and_two_seconds_made_in_one_frame_fire_in_order_a_second_apart()
     {

@@ -4,8 +4,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class GameStateMgrTests
+public sealed class GameStateMgrTests : GameTest
 {
     public GameStateMgrTests()
     {

@@ -8,8 +8,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class LaunchTests
+public sealed class LaunchTests : GameTest
 {
     public LaunchTests()
     {

@@ -3,11 +3,8 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class LocalSaveTests
+public sealed class LocalSaveTests : GameTest
 {
-    public LocalSaveTests() => FreshWorld.Start();
-
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

@@ -3,8 +3,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class ObjectPoolTests
+public sealed class ObjectPoolTests : GameTest
 {
     private readonly GameObject bullet;
 

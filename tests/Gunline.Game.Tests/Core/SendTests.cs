@@ -2,12 +2,9 @@ using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class SendTests
+public sealed class SendTests : GameTest
 {
     private readonly List<string> calls = new();
-
-    public SendTests() => FreshWorld.Start();
 
     [Fact]
     public void Registering_twice_delivers_once_and_a_fresh_equal_handler_unregisters_it()

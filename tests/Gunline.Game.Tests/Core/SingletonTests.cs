@@ -2,11 +2,8 @@ using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class SingletonTests
+public sealed class SingletonTests : GameTest
 {
-    public SingletonTests() => FreshWorld.Start();
-
     [Fact]
     public void A_plain_singleton_is_created_once_and_forgotten_by_the_reset()
     {

@@ -3,11 +3,8 @@ using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Core;
 
-[Collection("Game")]
-public sealed class ToolMgrTests
+public sealed class ToolMgrTests : GameTest
 {
-    public ToolMgrTests() => FreshWorld.Start();
-
     [Theory]
     [InlineData(0f, false, "--:--")]
     [InlineData(0f, true, "00:00")]

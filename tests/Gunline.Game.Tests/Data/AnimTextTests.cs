@@ -2,19 +2,16 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class AnimTextTests : IDisposable
+public sealed class AnimTextTests : GameTest
 {
     private readonly AnimText label;
 
     public AnimTextTests()
     {
-        EngineLoop.Reset();
         label = GameObject.CreateUI("gold", new GameObject("root").transform).AddComponent<AnimText>();
         label.SetHeadStr("$");
         label.SetTarget(10);
     }
-
-    public void Dispose() => EngineLoop.Reset();
 
     private static void Tick(int frames)
     {

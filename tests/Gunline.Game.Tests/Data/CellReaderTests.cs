@@ -2,7 +2,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class CellReaderTests
+public sealed class CellReaderTests : GameTest
 {
     private const int Line = 7;
 

@@ -3,22 +3,20 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class LangProxyTests : IDisposable
+public sealed class LangProxyTests : GameTest
 {
     private readonly SystemLanguage deviceLanguage = Application.systemLanguage;
 
     public LangProxyTests()
     {
-        EngineLoop.Reset();
         Application.systemLanguage = SystemLanguage.ChineseSimplified;
         D2TableMgr.LoadByTable(RefLanguage.cacheMap, D2TableMgr.LoadTableByText("language", "texts\nKey\tCN\nMax\t满级\nStart\t开始\n", 2, 3));
         LogProbe.Reset();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Application.systemLanguage = deviceLanguage;
-        EngineLoop.Reset();
     }
 
     private static Text Label(string text)

@@ -2,21 +2,20 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class LocalAssetMgrTests : IDisposable
+public sealed class LocalAssetMgrTests : GameTest
 {
     private readonly string dataDir;
     private readonly string oldDataPath;
 
     public LocalAssetMgrTests()
     {
-        EngineLoop.Reset();
         LogProbe.Reset();
         oldDataPath = Application.persistentDataPath;
         dataDir = Path.Combine(Path.GetTempPath(), "gunline-assets-" + Guid.NewGuid().ToString("N"));
         Application.persistentDataPath = dataDir;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Application.persistentDataPath = oldDataPath;
         if (Directory.Exists(dataDir))

@@ -3,20 +3,18 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class LocalizationTests : IDisposable
+public sealed class LocalizationTests : GameTest
 {
     private readonly SystemLanguage deviceLanguage = Application.systemLanguage;
 
     public LocalizationTests()
     {
-        EngineLoop.Reset();
         LogProbe.Reset();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Application.systemLanguage = deviceLanguage;
-        EngineLoop.Reset();
     }
 
     private static void LoadLanguage(string rows, SystemLanguage device)

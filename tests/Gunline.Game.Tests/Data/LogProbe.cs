@@ -1,3 +1,5 @@
+using Gunline.Game.Tests.Core;
+
 namespace Gunline.Game.Tests.Data;
 
 internal static class LogProbe
@@ -8,19 +10,7 @@ internal static class LogProbe
         Log.ClearCaptured();
     }
 
-    public static List<string> Lines(LogLevel level)
-    {
-        var lines = new List<string>();
-        foreach (var line in Log.Captured)
-        {
-            if (line.Level == level)
-            {
-                lines.Add(line.Message);
-            }
-        }
-
-        return lines;
-    }
+    public static List<string> Lines(LogLevel level) => FreshWorld.Lines(level);
 
     public static List<string> Errors() => Lines(LogLevel.Error);
 }

@@ -2,7 +2,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class PngImageTests
+public sealed class PngImageTests : GameTest
 {
     [Fact]
     public void Damaged_image_files_never_make_the_reader_throw()

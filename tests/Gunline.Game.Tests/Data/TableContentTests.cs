@@ -3,7 +3,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class TableContentTests
+public sealed class TableContentTests : GameTest
 {
     public TableContentTests() => LogProbe.Reset();
 

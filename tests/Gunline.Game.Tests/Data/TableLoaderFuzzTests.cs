@@ -3,7 +3,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class TableLoaderFuzzTests
+public sealed class TableLoaderFuzzTests : GameTest
 {
     public const int Inputs = 20_000;
 

@@ -4,15 +4,12 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class TableRegistryTests : IDisposable
+public sealed class TableRegistryTests : GameTest
 {
     public TableRegistryTests()
     {
-        EngineLoop.Reset();
         LogProbe.Reset();
     }
-
-    public void Dispose() => EngineLoop.Reset();
 
     [Fact]
     public void Start_up_loads_the_shop_table_from_the_store()

@@ -3,7 +3,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class TableTextParsingTests
+public sealed class TableTextParsingTests : GameTest
 {
     public TableTextParsingTests() => LogProbe.Reset();
 

@@ -2,7 +2,7 @@ using Gunline.Game.Data;
 
 namespace Gunline.Game.Tests.Data;
 
-public sealed class TypedTableLoadingTests
+public sealed class TypedTableLoadingTests : GameTest
 {
     private const string ShopHead = "shop items\nItemId\tUnLockType\tParam\tDesc\n";
 

@@ -4,8 +4,7 @@ using Gunline.Game.Gameplay;
 namespace Gunline.Game.Tests.Gameplay;
 
 /// <summary>What the camera meets up close: things on the road fade before the gun, and road ribbons never tie in depth.</summary>
-[Collection("Game")]
-public sealed class CloseUpTests
+public sealed class CloseUpTests : GameTest
 {
     public CloseUpTests() => _ = new RoadWorld();
 

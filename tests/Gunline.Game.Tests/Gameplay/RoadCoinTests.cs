@@ -2,8 +2,7 @@ using Gunline.Game.Gameplay;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RoadCoinTests
+public sealed class RoadCoinTests : GameTest
 {
     public RoadCoinTests() => _ = new RoadWorld();
 

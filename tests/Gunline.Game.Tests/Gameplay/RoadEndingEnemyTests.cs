@@ -5,13 +5,16 @@ using Gunline.Game.Progress;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RoadEndingEnemyTests
+public sealed class RoadEndingEnemyTests : GameTest
 {
-    private readonly RoadWorld world = new();
+    private readonly RoadWorld world;
     private int deaths;
 
-    public RoadEndingEnemyTests() => Send.RegisterMsg(SendType.HumanEnemyDead, _ => deaths++);
+    public RoadEndingEnemyTests()
+    {
+        world = new();
+        Send.RegisterMsg(SendType.HumanEnemyDead, _ => deaths++);
+    }
 
     [Theory]
     [InlineData(LevelEndingType.DollarBucket, 1, 34f)]

@@ -3,11 +3,16 @@ using Gunline.Game.Gameplay;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RoadEnemyTests
+public sealed class RoadEnemyTests : GameTest
 {
-    private readonly RoadWorld world = new();
-    private readonly Palette palette = new(LevelLayout.Load("LEVEL2"));
+    private readonly RoadWorld world;
+    private readonly Palette palette;
+
+    public RoadEnemyTests()
+    {
+        world = new();
+        palette = new(LevelLayout.Load("LEVEL2"));
+    }
 
     [Fact]
     public void A_level_3_enemy_against_gun_level_3_dies_from_one_bullet_and_later_adds_3()

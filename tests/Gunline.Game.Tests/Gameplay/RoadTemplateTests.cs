@@ -4,8 +4,7 @@ using Gunline.Game.Progress;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RoadTemplateTests
+public sealed class RoadTemplateTests : GameTest
 {
     private static readonly string[] EnemyPaths = { "Canvas/Text", "Canvas/bg01", "Canvas/bg02", "Trigger", "ShootPoint", "Gun", "FX_destroy", "MD_GunModels" };
 

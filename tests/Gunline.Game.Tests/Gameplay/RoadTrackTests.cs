@@ -5,11 +5,16 @@ using Gunline.Game.Progress;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RoadTrackTests
+public sealed class RoadTrackTests : GameTest
 {
-    private readonly RoadWorld world = new();
-    private readonly Palette palette = new(LevelLayout.Load("LEVEL1"));
+    private readonly RoadWorld world;
+    private readonly Palette palette;
+
+    public RoadTrackTests()
+    {
+        world = new();
+        palette = new(LevelLayout.Load("LEVEL1"));
+    }
 
     [Theory]
     [InlineData(4, false)]

@@ -2,6 +2,7 @@ using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
+using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Gameplay;
 
@@ -15,9 +16,7 @@ internal sealed class RoadWorld
 
     public RoadWorld()
     {
-        EngineLoop.Reset();
-        Log.EchoToConsole = false;
-        Log.ClearCaptured();
+        FreshWorld.Start();
         LevelContent.Register(Resources.Store);
         GunContent.Register(Resources.Store);
         WindowContent.Register(Resources.Store);
@@ -97,17 +96,5 @@ internal sealed class RoadWorld
         return n;
     }
 
-    public static List<string> Lines(LogLevel level)
-    {
-        var lines = new List<string>();
-        foreach (var line in Log.Captured)
-        {
-            if (line.Level == level)
-            {
-                lines.Add(line.Message);
-            }
-        }
-
-        return lines;
-    }
+    public static List<string> Lines(LogLevel level) => FreshWorld.Lines(level);
 }

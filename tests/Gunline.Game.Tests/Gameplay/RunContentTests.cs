@@ -5,8 +5,7 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunContentTests
+public sealed class RunContentTests : GameTest
 {
     private static readonly string[] WeaponNames =
     {

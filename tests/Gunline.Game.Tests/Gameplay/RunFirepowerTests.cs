@@ -7,8 +7,7 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunFirepowerTests
+public sealed class RunFirepowerTests : GameTest
 {
     [Theory]
     [InlineData(-1, 0)]

@@ -4,8 +4,7 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunGunViewTests
+public sealed class RunGunViewTests : GameTest
 {
     [Theory]
     [InlineData(0, "level  <size=50>0</size>")]

@@ -2,10 +2,11 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunMovementTests
+public sealed class RunMovementTests : GameTest
 {
-    private readonly RunWorld world = Create();
+    private readonly RunWorld world;
+
+    public RunMovementTests() => world = Create();
 
     [Fact]
     public void A_road_of_45_is_run_in_ten_seconds_and_the_end_phase_begins_in_the_next_frame()

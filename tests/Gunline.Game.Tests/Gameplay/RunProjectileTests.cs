@@ -4,12 +4,13 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunProjectileTests
+public sealed class RunProjectileTests : GameTest
 {
     private static readonly Vector3 Far = new(0f, 5f, 30f);
 
-    private readonly RunWorld world = Create();
+    private readonly RunWorld world;
+
+    public RunProjectileTests() => world = Create();
 
     [Fact]
     public void A_bullet_without_target_is_recycled_after_three_seconds_leaving_its_effect_for_a_second()

@@ -5,8 +5,7 @@ using static Gunline.Game.Tests.Gameplay.RunWorld;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-[Collection("Game")]
-public sealed class RunReuseTests
+public sealed class RunReuseTests : GameTest
 {
     [Theory]
     [InlineData(1, typeof(Bullet))]

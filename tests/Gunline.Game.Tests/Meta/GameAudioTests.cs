@@ -10,8 +10,7 @@ using ResultScreen = Gunline.Game.Screens.GameOverWindow;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class GameAudioTests : IDisposable
+public sealed class GameAudioTests : GameTest
 {
     private const float RunLimit = 90f;
 
@@ -20,7 +19,7 @@ public sealed class GameAudioTests : IDisposable
 
     public GameAudioTests() => AudioSource.Backend = audio;
 
-    public void Dispose() => AudioSource.Backend = previous;
+    protected override void Cleanup() => AudioSource.Backend = previous;
 
     private int Count(string effect) => audio.OneShots.FindAll(n => n == effect).Count;
 

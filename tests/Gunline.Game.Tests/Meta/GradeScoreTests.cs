@@ -5,8 +5,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class GradeScoreTests
+public sealed class GradeScoreTests : GameTest
 {
     private readonly MessageLog messages;
 

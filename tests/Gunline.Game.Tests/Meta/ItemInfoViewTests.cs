@@ -5,8 +5,7 @@ using Gunline.Game.Tests.Windows;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class ItemInfoViewTests
+public sealed class ItemInfoViewTests : GameTest
 {
     private static readonly Vector2 unlockAt = WindowWorld.Centre(200, -300);
     private static readonly Vector2 closeAt = WindowWorld.Centre(-200, -300);

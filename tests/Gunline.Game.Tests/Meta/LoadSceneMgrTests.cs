@@ -6,8 +6,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class LoadSceneMgrTests
+public sealed class LoadSceneMgrTests : GameTest
 {
     private readonly List<float> progress = new();
     private readonly List<GameState> switches = new();

@@ -6,8 +6,7 @@ using Gunline.Game.Tests.Windows.Stubs;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class MetaStartUpTests
+public sealed class MetaStartUpTests : GameTest
 {
     public MetaStartUpTests()
     {

@@ -3,11 +3,8 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class SettingsMgrTests
+public sealed class SettingsMgrTests : GameTest
 {
-    public SettingsMgrTests() => FreshWorld.Start();
-
     [Fact]
     public void A_fresh_install_has_music_and_vibration_on_and_stores_nothing()
     {

@@ -6,8 +6,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class ShopTests
+public sealed class ShopTests : GameTest
 {
     private readonly MessageLog messages;
 

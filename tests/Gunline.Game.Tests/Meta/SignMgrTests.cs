@@ -7,8 +7,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class SignMgrTests
+public sealed class SignMgrTests : GameTest
 {
     private DateTime now = new(2026, 3, 14, 9, 30, 0);
 

@@ -4,8 +4,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class SoundContentTests
+public sealed class SoundContentTests : GameTest
 {
     public SoundContentTests()
     {

@@ -3,8 +3,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class SoundMgrTests
+public sealed class SoundMgrTests : GameTest
 {
     private readonly SilentAudioBackend backend = new();
     private readonly SoundMgr sound;

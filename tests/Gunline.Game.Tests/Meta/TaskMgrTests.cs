@@ -5,12 +5,9 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Meta;
 
-[Collection("Game")]
-public sealed class TaskMgrTests
+public sealed class TaskMgrTests : GameTest
 {
     private MessageLog messages = null!;
-
-    public TaskMgrTests() => FreshWorld.Start();
 
     private static TaskMgr Tasks => TaskMgr.Instance;
 

@@ -4,8 +4,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Progress;
 
-[Collection("Game")]
-public sealed class CurrencyMgrTests
+public sealed class CurrencyMgrTests : GameTest
 {
     private readonly List<(int Delta, int Gold, int ChangeGoldSeen)> messages = new();
 

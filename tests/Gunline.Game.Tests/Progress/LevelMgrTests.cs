@@ -7,8 +7,7 @@ using Gunline.Game.Tests.Gameplay;
 
 namespace Gunline.Game.Tests.Progress;
 
-[Collection("Game")]
-public sealed class LevelMgrTests
+public sealed class LevelMgrTests : GameTest
 {
     public LevelMgrTests() => _ = new RoadWorld();
 

@@ -6,16 +6,13 @@ using Gunline.Game.Tests.Core;
 namespace Gunline.Game.Tests.Progress;
 
 /// <summary>Saved values out of their range (an edited or damaged file) are repaired where the game reads them.</summary>
-[Collection("Game")]
-public sealed class SavedValueTests : IDisposable
+public sealed class SavedValueTests : GameTest
 {
     private readonly string folder = Directory.CreateTempSubdirectory("gunline-values").FullName;
 
-    public SavedValueTests() => FreshWorld.Start();
-
     private string FilePath => Path.Combine(folder, "prefs.json");
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         EngineLoop.Reset();
         Directory.Delete(folder, true);

@@ -4,8 +4,7 @@ using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Progress;
 
-[Collection("Game")]
-public sealed class UpgradeTests
+public sealed class UpgradeTests : GameTest
 {
     public UpgradeTests()
     {

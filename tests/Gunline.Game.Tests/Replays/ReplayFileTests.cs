@@ -4,7 +4,7 @@ using Gunline.Game.Replays;
 
 namespace Gunline.Game.Tests.Replays;
 
-public sealed class ReplayFileTests
+public sealed class ReplayFileTests : GameTest
 {
     [Fact]
     public void A_recording_reads_back_as_it_was_written()

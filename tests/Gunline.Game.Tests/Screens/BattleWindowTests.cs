@@ -6,8 +6,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class BattleWindowTests
+public sealed class BattleWindowTests : GameTest
 {
     private readonly UIRootTwoD root;
 

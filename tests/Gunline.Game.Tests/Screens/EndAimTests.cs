@@ -10,8 +10,7 @@ namespace Gunline.Game.Tests.Screens;
 /// whether each ending enemy can be brought under it by one drag from the middle of the screen, and whether a
 /// round fired then lands on that enemy.
 /// </summary>
-[Collection("Game")]
-public sealed class EndAimTests
+public sealed class EndAimTests : GameTest
 {
     /// <summary>Half a screen width of drag each way: a drag from the middle of the screen to either edge.</summary>
     private const float Clamp = 25f;

@@ -5,8 +5,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class GameOverWindowTests
+public sealed class GameOverWindowTests : GameTest
 {
     private readonly UIRootTwoD root;
 

@@ -4,8 +4,7 @@ using Gunline.Game.Screens;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class GestureHintTests
+public sealed class GestureHintTests : GameTest
 {
     private static GestureHint Hint => BattleWindow.Instance!.steerHint!;
 

@@ -6,8 +6,7 @@ using Gunline.Game.Screens;
 namespace Gunline.Game.Tests.Screens;
 
 /// <summary>Where the screens' pieces stand, in logical pixels (y up): apart from each other and on the screen.</summary>
-[Collection("Game")]
-public sealed class HudLayoutTests
+public sealed class HudLayoutTests : GameTest
 {
     private readonly record struct Box(string Name, float Left, float Bottom, float Right, float Top)
     {

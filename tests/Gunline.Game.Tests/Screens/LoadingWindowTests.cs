@@ -3,8 +3,7 @@ using Gunline.Game.Screens;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class LoadingWindowTests
+public sealed class LoadingWindowTests : GameTest
 {
     [Fact]
     public void The_loading_screen_covers_start_up_and_fades_out_over_the_main_screen()

@@ -6,8 +6,7 @@ using Gunline.Game.Screens;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class MainWindowTests
+public sealed class MainWindowTests : GameTest
 {
     private static MainWindow Main => MainWindow.Instance!;
 

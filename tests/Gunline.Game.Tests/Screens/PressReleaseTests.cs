@@ -5,8 +5,7 @@ using Gunline.Game.Screens;
 namespace Gunline.Game.Tests.Screens;
 
 /// <summary>A release clicks a button only when the press began on that button, across screen changes too.</summary>
-[Collection("Game")]
-public sealed class PressReleaseTests
+public sealed class PressReleaseTests : GameTest
 {
     public PressReleaseTests()
     {

@@ -7,20 +7,14 @@ using Gunline.Game.Screens;
 namespace Gunline.Game.Tests.Screens;
 
 /// <summary>The game as keys play it: taps on the main button and steering drags, all through the pointer.</summary>
-[Collection("Game")]
-public sealed class ScreenControlsTests : IDisposable
+public sealed class ScreenControlsTests : GameTest
 {
     public ScreenControlsTests()
     {
-        EngineLoop.Reset();
-        Log.EchoToConsole = false;
-        Log.ClearCaptured();
         Engine.Random.InitState(7);
         GameSession.Begin();
         EngineLoop.Run(30);
     }
-
-    public void Dispose() => EngineLoop.Reset();
 
     [Fact]
     public void The_main_button_alone_plays_a_run_from_the_main_screen_through_the_results_and_back()

@@ -5,8 +5,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Screens;
 
-[Collection("Game")]
-public sealed class ScreenTemplateTests
+public sealed class ScreenTemplateTests : GameTest
 {
     public ScreenTemplateTests() => ScreenWorld.Start();
 

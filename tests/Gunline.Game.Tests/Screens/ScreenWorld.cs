@@ -1,6 +1,7 @@
 using Gunline.Game.Content;
 using Gunline.Game.Core;
 using Gunline.Game.Windows;
+using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Screens;
 
@@ -22,9 +23,7 @@ internal static class ScreenWorld
     /// <summary>Loads the start scene and runs its first frame, in which start-up goes from loading to main.</summary>
     public static void Boot(Action? saved = null)
     {
-        EngineLoop.Reset();
-        Log.EchoToConsole = false;
-        Log.ClearCaptured();
+        FreshWorld.Start();
         saved?.Invoke();
         GameContent.Register(Resources.Store);
         SceneManager.LoadScene(GameContent.StartScene);
@@ -71,17 +70,5 @@ internal static class ScreenWorld
         return count;
     }
 
-    public static List<string> Lines(LogLevel level)
-    {
-        var lines = new List<string>();
-        foreach (var line in Log.Captured)
-        {
-            if (line.Level == level)
-            {
-                lines.Add(line.Message);
-            }
-        }
-
-        return lines;
-    }
+    public static List<string> Lines(LogLevel level) => FreshWorld.Lines(level);
 }

@@ -2,18 +2,12 @@ using Gunline.Game.Core;
 
 namespace Gunline.Game.Tests.Session;
 
-[Collection("Game")]
-public sealed class GameBootTests : IDisposable
+public sealed class GameBootTests : GameTest
 {
     public GameBootTests()
     {
-        EngineLoop.Reset();
-        Log.EchoToConsole = false;
-        Log.ClearCaptured();
         Log.ResetCounters();
     }
-
-    public void Dispose() => EngineLoop.Reset();
 
     [Fact]
     public void The_start_scene_comes_up_in_the_main_state_without_an_error_line()

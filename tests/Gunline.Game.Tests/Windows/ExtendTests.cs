@@ -2,8 +2,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Windows;
 
-[Collection("Game")]
-public sealed class ExtendTests
+public sealed class ExtendTests : GameTest
 {
     public ExtendTests() => WindowWorld.Start();
 

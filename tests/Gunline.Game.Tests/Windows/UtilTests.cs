@@ -3,8 +3,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Windows;
 
-[Collection("Game")]
-public sealed class UtilTests
+public sealed class UtilTests : GameTest
 {
     private readonly GameObject panel;
 

@@ -2,8 +2,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Windows;
 
-[Collection("Game")]
-public sealed class WindowLifecycleTests
+public sealed class WindowLifecycleTests : GameTest
 {
     private static readonly Vector3 Hidden = new(0, -2000, 0);
     private static readonly Vector3 Shown = new(0, 100, 0);

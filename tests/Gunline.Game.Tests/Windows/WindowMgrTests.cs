@@ -2,8 +2,7 @@ using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Windows;
 
-[Collection("Game")]
-public sealed class WindowMgrTests
+public sealed class WindowMgrTests : GameTest
 {
     private readonly UIRootTwoD root;
 

@@ -1,6 +1,7 @@
 using Gunline.Game.Content;
 using Gunline.Game.Data;
 using Gunline.Game.Windows;
+using Gunline.Game.Tests.Core;
 
 namespace Gunline.Game.Tests.Windows;
 
@@ -11,9 +12,7 @@ internal static class WindowWorld
 
     public static UIRootTwoD Start(bool withContent = true)
     {
-        EngineLoop.Reset();
-        Log.EchoToConsole = false;
-        Log.ClearCaptured();
+        FreshWorld.Start();
         if (withContent)
         {
             WindowContent.Register(Resources.Store);
@@ -44,19 +43,7 @@ internal static class WindowWorld
         Resources.Store.Add(LocalAssetMgr.basic_ui + "Win_" + name, go);
     }
 
-    public static List<string> Lines(LogLevel level)
-    {
-        var lines = new List<string>();
-        foreach (var line in Log.Captured)
-        {
-            if (line.Level == level)
-            {
-                lines.Add(line.Message);
-            }
-        }
-
-        return lines;
-    }
+    public static List<string> Lines(LogLevel level) => FreshWorld.Lines(level);
 
     public static void Click(Vector2 at)
     {
