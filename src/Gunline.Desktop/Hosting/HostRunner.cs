@@ -27,7 +27,8 @@ public static class HostRunner
         output ??= Console.Out;
         var wall = Stopwatch.StartNew();
         Recording? recording = null;
-        if (options.ReplayPath != null && !TryLoadReplay(options.ReplayPath, error, out recording))
+        string? otherContent = null;
+        if (options.ReplayPath != null && !TryLoadReplay(options.ReplayPath, error, out recording, out otherContent))
         {
             return BadReplay;
         }
@@ -146,7 +147,7 @@ public static class HostRunner
 
         if (recording != null && session is GunlineSession played)
         {
-            code = Judge(played.Replay?.Verdict, played.Replay?.Tick ?? 0, code, output, error);
+            code = Judge(played.Replay?.Verdict, played.Replay?.Tick ?? 0, otherContent, code, output, error);
         }
 
         session.End();
@@ -182,35 +183,39 @@ public static class HostRunner
         return code;
     }
 
-    /// <summary>Reads a replay file and checks it was recorded against this game's content; false after saying why not.</summary>
-    private static bool TryLoadReplay(string path, TextWriter error, out Recording? recording)
+    /// <summary>
+    /// Reads a replay file; false after saying why it cannot be played. One recorded against other content is
+    /// played all the same, and said to be: whether that content changes its outcome is what the replay shows.
+    /// </summary>
+    private static bool TryLoadReplay(string path, TextWriter error, out Recording? recording, out string? otherContent)
     {
         recording = null;
-        string problem;
+        otherContent = null;
         try
         {
-            var loaded = ReplayFile.Load(path);
-            var content = ContentFingerprint.OfGame();
-            if (loaded.Content.AsSpan().SequenceEqual(content))
-            {
-                recording = loaded;
-                return true;
-            }
-
-            problem = "it was recorded against other content (" + ContentFingerprint.Short(loaded.Content) + "; this game's is "
-                + ContentFingerprint.Short(content) + "), so it would not play the same: record the run again with this version";
+            recording = ReplayFile.Load(path);
         }
         catch (ReplayFileException e)
         {
-            problem = e.Message;
+            error.WriteLine("gunline: cannot play the replay '" + path + "': " + e.Message);
+            return false;
         }
 
-        error.WriteLine("gunline: cannot play the replay '" + path + "': " + problem);
-        return false;
+        var content = ContentFingerprint.OfGame();
+        if (!recording.Content.AsSpan().SequenceEqual(content))
+        {
+            otherContent = "it was recorded against other content (" + ContentFingerprint.Short(recording.Content) + "; this game's is "
+                + ContentFingerprint.Short(content) + ")";
+            error.WriteLine("gunline: note: '" + path + "': " + otherContent + ", so it may not play the same");
+            Log.Warning("The replay " + otherContent);
+        }
+
+        return true;
     }
 
-    private static int Judge(ReplayVerdict? verdict, int tick, int code, TextWriter output, TextWriter error)
+    private static int Judge(ReplayVerdict? verdict, int tick, string? otherContent, int code, TextWriter output, TextWriter error)
     {
+        var note = otherContent == null ? "" : " (" + otherContent + ")";
         if (verdict == null)
         {
             var text = "the replay was stopped at tick " + tick + ", before its end";
@@ -222,11 +227,11 @@ public static class HostRunner
         Log.Info(verdict.Text);
         if (verdict.Matched)
         {
-            output.WriteLine("gunline: " + verdict.Text);
+            output.WriteLine("gunline: " + verdict.Text + note);
             return code;
         }
 
-        error.WriteLine("gunline: " + verdict.Text);
+        error.WriteLine("gunline: " + verdict.Text + note);
         return code == 0 ? ReplayDiffers : code;
     }
 }

@@ -137,7 +137,6 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
         { "cut", "it is cut short" },
         { "future", "it was recorded by a newer Gunline (replay format 2" },
         { "flipped", "it is damaged" },
-        { "other content", "it was recorded against other content" },
         { "missing", "it cannot be read" },
     };
 
@@ -153,7 +152,6 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
             "cut" => good[..(good.Length - 7)],
             "future" => [.. good[..8], ReplayFile.FormatVersion + 1, 0, .. good[10..]],
             "flipped" => [.. good[..60], (byte)(good[60] ^ 1), .. good[61..]],
-            "other content" => OtherContent(good),
             _ => null,
         };
         if (bytes != null)
@@ -190,6 +188,21 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
 
         Assert.Equal(Played(unrecorded), Played(recorded));
         Assert.False(Directory.Exists(Path.Combine(scratch, "u", HostRunner.ReplaysFolderName)));
+    }
+
+    [Fact]
+    public void A_run_recorded_against_other_content_plays_and_says_so()
+    {
+        var file = Path.Combine(scratch, "other" + ReplayFile.Extension);
+        File.WriteAllBytes(file, OtherContent(File.ReadAllBytes(session.Files[0])));
+
+        var code = Replay(file, scratch);
+
+        // The content the fingerprint sees here did not change what the run does: its outcome still holds.
+        Assert.Equal(0, code);
+        Assert.Contains("note: '" + file + "': it was recorded against other content (", error.ToString());
+        Assert.Contains("the replay matched", output.ToString());
+        Assert.Contains("(it was recorded against other content", output.ToString());
     }
 
     [Fact]
