@@ -18,6 +18,7 @@ public sealed class MenuWindowTests : IDisposable
     private readonly string temp = Directory.CreateTempSubdirectory("gunline-menu-").FullName;
     private readonly string data;
     private Process? game;
+    private Process? other;
 
     public MenuWindowTests(ITestOutputHelper output)
     {
@@ -33,6 +34,12 @@ public sealed class MenuWindowTests : IDisposable
         }
 
         game?.Dispose();
+        if (other is { HasExited: false })
+        {
+            other.Kill(true);
+        }
+
+        other?.Dispose();
         Directory.Delete(temp, true);
     }
 
@@ -105,10 +112,43 @@ public sealed class MenuWindowTests : IDisposable
         Assert.DoesNotContain("[Error]", log);
     }
 
+    [DisplayFact]
+    public void A_window_that_loses_the_focus_pauses_with_the_menu_shown_and_resumes_only_when_asked()
+    {
+        if (!HasXdotool())
+        {
+            output.WriteLine("xdotool is not installed: nothing to drive the window with");
+            return;
+        }
+
+        var window = Start();
+        WaitForLog("First frame drawn", 1);
+        Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(300);
+        Assert.Equal(0, LogCount("Paused"));
+
+        // Another program's window takes the focus, as Alt+Tab would.
+        other = Launch(Path.Combine(temp, "other"));
+        Xdotool("windowfocus", "--sync", WindowOf(other));
+        WaitForLog("Paused", 1);
+
+        Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(500);
+        Assert.Equal(0, LogCount("Resumed"));
+        Key(window, "Return");
+        WaitForLog("Resumed", 1);
+    }
+
     private static bool HasXdotool() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
 
     private string Start()
+    {
+        game = Launch(data);
+        return WindowOf(game);
+    }
+
+    private Process Launch(string dataDir)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -118,17 +158,22 @@ public sealed class MenuWindowTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gunline.dll"));
         // A cap on the ticks so a lost key cannot leave the window open for ever.
-        foreach (var a in new[] { "--data-dir", data, "--seed", "1", "--size", "540x960", "--frames", "36000" })
+        foreach (var a in new[] { "--data-dir", dataDir, "--seed", "1", "--size", "540x960", "--frames", "36000" })
         {
             start.ArgumentList.Add(a);
         }
 
-        game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => { };
-        game.ErrorDataReceived += (_, e) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        var id = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { };
+        process.ErrorDataReceived += (_, e) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private string WindowOf(Process process)
+    {
+        var id = Xdotool("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Assert.False(id.Length == 0, "no window for the game\n" + ReadLog());
         Xdotool("windowraise", id);
         return id;
