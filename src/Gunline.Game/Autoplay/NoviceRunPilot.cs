@@ -11,8 +11,11 @@ namespace Gunline.Game.Autoplay;
 /// </summary>
 public sealed class NoviceRunPilot : IRunPilot
 {
-    /// <summary>How far either way the sweep turns the gun, in degrees: as far as the set-ups reach.</summary>
-    public const float SweepReach = 14f;
+    /// <summary>
+    /// How far either way the sweep turns the gun, in degrees: as far as one drag from the middle of the screen
+    /// reaches before the finger meets its edge (half a screen width).
+    /// </summary>
+    public const float SweepReach = 25f;
 
     /// <summary>How fast the sweep turns, in degrees per second.</summary>
     public const float SweepSpeed = 12f;
