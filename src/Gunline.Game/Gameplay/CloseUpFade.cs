@@ -22,6 +22,9 @@ public sealed class CloseUpFade : Behaviour
     [NotCloned]
     private Material?[]? faded;
 
+    [NotCloned]
+    private List<(TextMesh Text, float Alpha)>? texts;
+
     /// <summary>Where this thing's fade begins and ends; larger things, which fill the view from farther, fade earlier.</summary>
     public float fadeFrom = FadeFrom;
     public float fadeTo = FadeTo;
@@ -62,6 +65,16 @@ public sealed class CloseUpFade : Behaviour
             shared[i] = m;
             faded[i] = m?.Clone();
         }
+
+        // Labels that fade as they climb look after their own alpha.
+        texts = new List<(TextMesh, float)>();
+        foreach (var text in GetComponentsInChildren<TextMesh>(true))
+        {
+            if (text.GetComponent<ClearOfHud>() == null)
+            {
+                texts.Add((text, text.color.a));
+            }
+        }
     }
 
     private void Apply(float alpha)
@@ -72,6 +85,16 @@ public sealed class CloseUpFade : Behaviour
         }
 
         Alpha = alpha;
+        foreach (var (text, full) in texts!)
+        {
+            if (text != null)
+            {
+                var c = text.color;
+                c.a = full * alpha;
+                text.color = c;
+            }
+        }
+
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];

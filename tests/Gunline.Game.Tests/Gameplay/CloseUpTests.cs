@@ -105,6 +105,10 @@ public sealed class CloseUpTests : GameTest
         pieceRenderer.mesh = Primitives.Box;
         pieceRenderer.sharedMaterial = shared;
         hidden.SetActive(false);
+        var sign = new GameObject("Sign", thing.transform).AddComponent<TextMesh>();
+        sign.color = new Color(0.2f, 0.6f, 0.3f, 0.8f);
+        var climbing = new GameObject("Plus", thing.transform).AddComponent<TextMesh>();
+        climbing.gameObject.AddComponent<ClearOfHud>();
         thing.AddComponent<CloseUpFade>();
 
         var table = new (float Ahead, float Alpha)[] { (12f, 1f), ((CloseUpFade.FadeFrom + CloseUpFade.FadeTo) / 2f, 0.5f), (2f, 0f), (12f, 1f) };
@@ -115,6 +119,8 @@ public sealed class CloseUpTests : GameTest
             Assert.Equal(alpha, renderer.drawMaterial!.color.a, 3);
             Assert.Equal(alpha, pieceRenderer.drawMaterial!.color.a, 3);
             Assert.Equal(0.2f, renderer.drawMaterial.color.g, 3);
+            Assert.Equal(0.8f * alpha, sign.color.a, 3);
+            Assert.Equal(1f, climbing.color.a, 3);
         }
 
         Assert.Same(shared, renderer.drawMaterial);
