@@ -32,7 +32,7 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            XCloseDisplay(connection);
+            _ = XCloseDisplay(connection);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -28,7 +28,7 @@ internal sealed partial class ScreenSaverGuard : IDisposable
             if (keepAwake != windowsHeld)
             {
                 windowsHeld = keepAwake;
-                SetThreadExecutionState(keepAwake ? EsContinuous | EsDisplayRequired : EsContinuous);
+                _ = SetThreadExecutionState(keepAwake ? EsContinuous | EsDisplayRequired : EsContinuous);
             }
 
             return;
@@ -58,8 +58,8 @@ internal sealed partial class ScreenSaverGuard : IDisposable
                 }
             }
 
-            XResetScreenSaver(display);
-            XFlush(display);
+            _ = XResetScreenSaver(display);
+            _ = XFlush(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -72,13 +72,13 @@ internal sealed partial class ScreenSaverGuard : IDisposable
     {
         if (display != IntPtr.Zero)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             display = IntPtr.Zero;
         }
 
         if (windowsHeld)
         {
-            SetThreadExecutionState(EsContinuous);
+            _ = SetThreadExecutionState(EsContinuous);
             windowsHeld = false;
         }
     }

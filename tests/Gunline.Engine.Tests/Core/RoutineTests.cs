@@ -136,8 +136,10 @@ public sealed class RoutineTests : EngineTest
         try
         {
             Application.SetCulture("en-US");
+#pragma warning disable CA1305 // the current culture's formatting is what this test checks
             Assert.Equal("1,234.5", 1234.5.ToString("N1"));
             Assert.Equal("1,234.5", 1234.5.ToString("#,##0.#"));
+#pragma warning restore CA1305
         }
         finally
         {

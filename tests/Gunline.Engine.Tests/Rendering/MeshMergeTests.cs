@@ -59,7 +59,7 @@ public sealed class MeshMergeTests : EngineTest
                     go.AddComponent<BoxCollider>();
                     break;
                 case "child":
-                    new GameObject("inner", go.transform);
+                    _ = new GameObject("inner", go.transform);
                     break;
                 case "inactive":
                     go.SetActive(false);

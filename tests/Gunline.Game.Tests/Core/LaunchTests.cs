@@ -46,7 +46,7 @@ public sealed class LaunchTests : GameTest
     {
         var launch = CreateLaunch();
         var host = CoDelegator.Instance;
-        Resources.Store.AddScene("Next", () => new GameObject("NextRoot"));
+        Resources.Store.AddScene("Next", () => _ = new GameObject("NextRoot"));
 
         SceneManager.LoadScene("Next");
 

@@ -188,7 +188,12 @@ public sealed class RoadTemplateTests : GameTest
         // Most draw one merged mesh; a target adds its arrow, a gate its glass, gold its shadow, an enemy its moving gun.
         var most = new Dictionary<string, int>(StringComparer.Ordinal)
         {
-            ["Target"] = 2, ["ChangeDoor"] = 2, ["Supass"] = 2, ["Clip"] = 1, ["DollarBucket"] = 1, ["Enemy"] = 2,
+            ["Target"] = 2,
+            ["ChangeDoor"] = 2,
+            ["Supass"] = 2,
+            ["Clip"] = 1,
+            ["DollarBucket"] = 1,
+            ["Enemy"] = 2,
         };
         var pieces = new List<Transform>();
         var track = level.transform.Find("Track")!;

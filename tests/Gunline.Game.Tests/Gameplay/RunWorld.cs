@@ -51,7 +51,7 @@ internal sealed class RunWorld
         UpgradeDataMgr.Instance.Init();
 
         var level = new GameObject("Level");
-        new GameObject("weapons", level.transform);
+        _ = new GameObject("weapons", level.transform);
         var road = MakeRoad(level.transform, "Spline_Road", Vector3.Zero, roadLength);
         LevelMgr.Instance.goLevel = level;
         LevelMgr.Instance.spline = road;

@@ -22,8 +22,8 @@ public sealed class LoadSceneMgrTests : GameTest
         startUp.AddComponent<CoDelegator>();
         Object.DontDestroyOnLoad(startUp);
 
-        new GameObject("OldRoot");
-        Resources.Store.AddScene("Arena", static () => new GameObject("ArenaRoot"));
+        _ = new GameObject("OldRoot");
+        Resources.Store.AddScene("Arena", static () => _ = new GameObject("ArenaRoot"));
         GameStateMgr.Instance.SwitchState(GameState.Main);
         seen = GameState.Main;
         Send.RegisterMsg(SendType.LoadingProgress, args => progress.Add((float)args[0]));

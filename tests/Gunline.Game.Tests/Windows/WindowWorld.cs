@@ -1,7 +1,7 @@
 using Gunline.Game.Content;
 using Gunline.Game.Data;
-using Gunline.Game.Windows;
 using Gunline.Game.Tests.Core;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Windows;
 
