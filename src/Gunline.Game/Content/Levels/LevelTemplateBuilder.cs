@@ -13,8 +13,8 @@ internal static class LevelTemplateBuilder
     /// <summary>How much lower each side road's ribbon lies than the one before it.</summary>
     public const float SideRoadSink = 0.06f;
 
-    public const float GateFadeFrom = 7f;
-    public const float GateFadeTo = 4.5f;
+    public const float GateFadeFrom = 9f;
+    public const float GateFadeTo = 6f;
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
