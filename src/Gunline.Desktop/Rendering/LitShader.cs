@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace Gunline.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of scene geometry (GLSL 330, OpenGL 3.3 core): a directional light with ambient, linear fog by
-/// distance from the camera, emission, vertex colours and alpha. Unlit materials skip light and fog.
+/// The one shader of scene geometry (GLSL 330, OpenGL 3.3 core): a directional light with ambient (per vertex),
+/// linear fog by distance from the camera (per pixel), emission, vertex colours and alpha. Unlit materials skip light and fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light is worked out per vertex: the software renderer pays for every pixel, and the scene's faces are flat
+    // (one normal per face, so the same light at every pixel) or small; only fog, which changes along the long
+    // road faces, stays per pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,23 +20,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -41,29 +27,46 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
+        out vec3 fragFromEye;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 rgb = base.rgb + emission;
+            if (unlit != 1)
+            {
+                vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+                float len = length(normal);
+                vec3 n = len > 0.0001 ? normal / len : vec3(0.0, 1.0, 0.0);
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                rgb = base.rgb * (ambient + lightColor * diffuse) + emission;
+            }
+            fragColor = vec4(rgb, base.a);
+            // Linear in the position, so interpolating it is exact; the fog's distance is its length per pixel.
+            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragFromEye;
+        in vec4 fragColor;
+        uniform int unlit;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            if (unlit == 1)
+            vec3 rgb = fragColor.rgb;
+            if (fogOn == 1 && unlit != 1)
             {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
-            float len = length(fragNormal);
-            vec3 n = len > 0.0001 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 rgb = base.rgb * (ambient + lightColor * diffuse) + emission;
-            if (fogOn == 1)
-            {
-                float d = length(fragPosition - viewPosition);
+                float d = length(fragFromEye);
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
             }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(rgb, fragColor.a);
         }
         """;
 
