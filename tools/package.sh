@@ -20,10 +20,16 @@ for rid in "${rids[@]}"; do
   stage=$dist/stage/$name
   rm -rf "$stage"
   mkdir -p "$stage"
+  # Built apart from the working tree's bin/ and obj/: a publish over intermediates left by other builds can mix
+  # them into a program that does not start (seen with the Windows build).
+  artifacts=$dist/stage/build-$rid
+  rm -rf "$artifacts"
   # Only English satellite resources: the game's texts are English, and each language is another folder.
+  # Not composite: one image of the runtime and the game starts only some tens of milliseconds sooner and takes
+  # four times as long to build.
   dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
     -p:PublishReadyToRun=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
-    -o "$stage" -v quiet -nologo
+    --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
   mkdir -p "$stage/licences"
   cp packaging/licences/*.txt "$stage/licences/"
   cp assets/fonts/OFL.txt "$stage/licences/NotoSans-OFL.txt"
