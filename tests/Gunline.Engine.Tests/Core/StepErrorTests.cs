@@ -76,8 +76,8 @@ public sealed class StepErrorTests : EngineTest
 
     public static TheoryData<string> Steps => new()
     {
-        "input", "start", "update", "routines", "timedDestroys", "async", "scene", "tweens", "physics", "lateUpdate",
-        "layout", "endOfFrame", "free",
+        "input", "start", "update", "routines", "timedDestroys", "async", "scene", "followers", "tweens", "physics",
+        "lateUpdate", "layout", "endOfFrame", "free",
     };
 
     [Theory]
@@ -208,6 +208,22 @@ public sealed class StepErrorTests : EngineTest
                 Resources.Store.AddScene("Broken", () => throw new Boom("scene"));
                 SceneManager.LoadSceneAsync("Broken");
                 return null;
+
+            case "followers":
+                {
+                    var road = new GameObject("road").AddComponent<SplinePath>();
+                    road.points = new[] { Vector3.Zero, new Vector3(0f, 0f, 0.5f), new Vector3(0f, 0f, 1f) };
+                    foreach (var (name, fails) in new[] { ("first", true), ("second", false) })
+                    {
+                        var follower = new GameObject(name).AddComponent<SplineFollower>();
+                        follower.spline = road;
+                        follower.followSpeed = 100f;
+                        follower.follow = true;
+                        follower.onEndReached = fails ? _ => throw new Boom("followers") : f => Ran.Add(f.name + ".followers");
+                    }
+
+                    return "second.followers";
+                }
 
             case "tweens":
                 Tween.Delay(0.01f, () => throw new Boom("tweens"));
