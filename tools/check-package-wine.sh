@@ -11,6 +11,9 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 unzip -q "$zip" -d "$work"
 export WINEPREFIX=$work/prefix WINEDEBUG=-all
+# Wine 8 does not cope with the runtime's write-xor-execute double mapping when it frees the code of dynamic
+# methods (an "Internal CLR error" in a finalizer a few seconds in; never seen on Linux). Off for this check only.
+export DOTNET_EnableWriteXorExecute=0
 status=0
 (cd "$work" && timeout 300 "$wine" "$name/Gunline.exe" --headless --autoplay --levels 1 --seed 1 \
   --data-dir 'Z:'"${work//\//\\}"'\data' --summary 'Z:'"${work//\//\\}"'\summary.json') >"$work/out.txt" 2>&1 || status=$?
