@@ -243,6 +243,43 @@ public sealed class PointerEventTests : EngineTest
         Assert.Equal(clicked == "" ? Array.Empty<string>() : new[] { clicked }, clicks);
     }
 
+    // Where a held press began before a screen with a button opened under it: the release clicks nothing.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("touch area left open")]
+    [InlineData("touch area closed")]
+    [InlineData("touch area destroyed")]
+    public void A_release_over_a_button_that_opened_under_a_held_press_does_not_click(string pressedOn)
+    {
+        var log = new List<string>();
+        var touch = pressedOn == "nothing" ? null : FullScreenTrigger(log);
+        PointerInput.Press(Ui.Centre());
+        Tick();
+
+        if (pressedOn == "touch area closed")
+        {
+            touch!.gameObject.SetActive(false);
+        }
+        else if (pressedOn == "touch area destroyed")
+        {
+            Object.Destroy(touch!.gameObject);
+        }
+
+        var results = Ui.ScreenCanvas("results", 10);
+        var clicks = 0;
+        var button = Ui.Image("next", results.transform, Vector2.Zero, new Vector2(300, 120)).gameObject.AddComponent<Button>();
+        button.onClick.AddListener(() => clicks++);
+        Tick();
+        PointerInput.Move(Ui.Centre(0, 1));
+        PointerInput.Release(Ui.Centre(0, 1));
+        Tick();
+
+        Assert.Equal(0, clicks);
+        Assert.DoesNotContain(log, l => l.StartsWith("PointerClick", StringComparison.Ordinal));
+        Ui.Click(Ui.Centre());
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void A_cloned_button_starts_without_the_originals_listeners()
     {

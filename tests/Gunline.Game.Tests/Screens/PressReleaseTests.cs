@@ -1,4 +1,5 @@
 using Gunline.Game.Core;
+using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
 
@@ -15,6 +16,51 @@ public sealed class PressReleaseTests : GameTest
     private static GameOverWindow Results => GameOverWindow.Instance!;
 
     private static bool Collected() => !Results.btnNo!.IsInteractable();
+
+    public static TheoryData<string, Func<Button>> ResultButtons => new()
+    {
+        { "next level or retry", () => Results.btnCollect!.gameObject.activeInHierarchy ? Results.btnCollect : Results.btnRestart! },
+        { "collect", () => Results.btnNo! },
+        { "collect x2", () => Results.btnCollectX3! },
+    };
+
+    // The press lands on the battle screen's touch area while aiming; the results open under the held finger.
+    [Theory]
+    [MemberData(nameof(ResultButtons))]
+    public void A_press_held_through_a_real_end_phase_and_released_over_a_result_button_clicks_nothing(string button, Func<Button> pick)
+    {
+        ScreenWorld.Enter(GameState.Battle);
+        var run = PlayerMgr.Instance;
+        run.curDis = run.pathLength - 0.01f;
+        for (var i = 0; i < 600 && !run.isShooting; i++)
+        {
+            EngineLoop.Run(1);
+        }
+
+        Assert.True(run.isEnd && run.isShooting, "the end phase never began firing");
+        var level = LevelMgr.Instance.Level;
+        var at = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        PointerInput.Press(at);
+        EngineLoop.Run(1);
+        for (var i = 0; i < 3000 && GameStateMgr.Instance.curState != GameState.GameOver; i++)
+        {
+            at.X += i % 40 < 20 ? 1f : -1f;
+            PointerInput.Move(at);
+            EngineLoop.Run(1);
+        }
+
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        EngineLoop.RunSeconds(1f);
+        var over = ScreenWorld.ScreenCentre(pick());
+        PointerInput.Move(over);
+        EngineLoop.Run(1);
+        PointerInput.Release(over);
+        EngineLoop.RunSeconds(2f);
+
+        Assert.True(GameStateMgr.Instance.curState == GameState.GameOver, button + " was clicked");
+        Assert.False(Collected(), button + " collected");
+        Assert.Equal(level, LevelMgr.Instance.Level);
+    }
 
     [Theory]
     [InlineData(0.0f)]
