@@ -46,12 +46,28 @@ public sealed class UpgradeBtnView
         }
     }
 
-    public void SetData(UpgradeDataInfo dataInfo) => this.dataInfo = dataInfo;
+    private const string MaxLevelText = "Max";
+
+    // The level whose price and label are on the card: the card refreshes with every change of gold (many per
+    // second while coins fly in) and the top price's lookup logs each time it is read.
+    private int shownLevel = -1;
+
+    public void SetData(UpgradeDataInfo dataInfo)
+    {
+        this.dataInfo = dataInfo;
+        shownLevel = -1;
+    }
 
     public void Refresh()
     {
-        txtGold!.text = dataInfo!.GetCostDes();
-        btnClick!.enabled = dataInfo.CanUpgrade();
+        btnClick!.enabled = dataInfo!.CanUpgrade();
+        if (dataInfo.DataLevel == shownLevel)
+        {
+            return;
+        }
+
+        shownLevel = dataInfo.DataLevel;
+        txtGold!.text = dataInfo.GetCostDes();
         if (txtLevel != null)
         {
             txtLevel.text = LevelText(dataInfo);
@@ -60,7 +76,7 @@ public sealed class UpgradeBtnView
 
     /// <summary>The level a card shows: counted from 1, as the upgrade's own descriptions count it.</summary>
     public static string LevelText(UpgradeDataInfo info) =>
-        info.IsMax() ? RefLanguage.GetValue("Max") : "Lv " + (info.DataLevel + 1).ToString(CultureInfo.InvariantCulture);
+        info.IsMax() ? MaxLevelText : "Lv " + (info.DataLevel + 1).ToString(CultureInfo.InvariantCulture);
 
     public void OnBtnClick() => dataInfo!.TryUpgrade();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gunline.Game.Core;
 using Gunline.Game.Data;
 using Gunline.Game.Meta;
@@ -100,6 +101,28 @@ public sealed class MainWindowTests : GameTest
         Assert.Equal("Max", View(type).txtLevel!.text);
         Assert.False(View(type).btnClick!.enabled);
         Assert.Equal(100000, CurrencyMgr.Instance.Gold);
+    }
+
+    [Theory]
+    [InlineData(CashIncomeInfo.CASH_DATA, 40)]
+    [InlineData(StartLevelInfo.LEVEL_DATA, 39)]
+    [InlineData(SupassGunInfo.SUPASS_DATA, 40)]
+    public void A_card_at_max_does_not_log_again_as_the_gold_changes_frame_after_frame(string key, int max)
+    {
+        StartWith(100, key, max);
+        EngineLoop.Run(1);
+        var before = Log.Captured.Count;
+
+        for (var i = 0; i < 60; i++)
+        {
+            CurrencyMgr.Instance.Gold += 7;
+            EngineLoop.Run(1);
+        }
+
+        Assert.Equal(before, Log.Captured.Count);
+        Assert.Contains(Main.upgradeBtnViews, v => v.txtLevel!.text == "Max" && v.txtGold!.text == RefLanguage.GetValue("Max"));
+        Assert.All(Main.upgradeBtnViews, v => Assert.True(v.btnClick!.enabled == v.dataInfo!.CanUpgrade()));
+        Assert.Contains(Main.upgradeBtnViews, v => v.txtGold!.text == "$" + v.dataInfo!.GetCost().ToString(CultureInfo.InvariantCulture));
     }
 
     [Fact]
