@@ -3,8 +3,9 @@ using Gunline.Game.Windows;
 namespace Gunline.Game.Gameplay;
 
 /// <summary>
-/// One piece of a destroyed road enemy, flying into the player's gun and shrinking to nothing over the last stretch,
-/// so that it is taken in rather than seen passing through the gun.
+/// One piece of a destroyed road enemy, flying into the player's gun and shrinking to nothing over the last stretch
+/// (and before it comes as near the camera as road things fade out), so that it is taken in rather than seen
+/// passing through the gun.
 /// </summary>
 public sealed class FragmentProxy : Behaviour
 {
@@ -33,6 +34,21 @@ public sealed class FragmentProxy : Behaviour
         gameObject.SetActive(true);
     }
 
+    // A piece flies at the camera as much as at the gun: at full size it would pass beside and through the gun
+    // while the thing it broke off was still 6 m ahead. It is gone where road things have faded out.
+    private float CloseUp()
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return 1f;
+        }
+
+        var eye = camera.transform;
+        var ahead = Vector3.Dot(transform.position - eye.position, eye.forward);
+        return Math.Clamp((ahead - CloseUpFade.FadeTo) / (CloseUpFade.FadeFrom - CloseUpFade.FadeTo), 0f, 1f);
+    }
+
     protected override void Update()
     {
         if (target == null)
@@ -46,7 +62,7 @@ public sealed class FragmentProxy : Behaviour
         var left = Vector3.Distance(transform.position, aim);
         if (fullScale != null)
         {
-            transform.localScale = fullScale.Value * Math.Clamp(left / ShrinkDistance, 0f, 1f);
+            transform.localScale = fullScale.Value * MathF.Min(Math.Clamp(left / ShrinkDistance, 0f, 1f), CloseUp());
         }
 
         if (left >= ArriveDistance)

@@ -157,6 +157,32 @@ public sealed class CloseUpTests : GameTest
     }
 
     [Fact]
+    public void A_broken_enemys_piece_is_gone_before_it_comes_as_near_the_camera_as_road_things_fade_out()
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 0.6f, -2f);
+        var gun = new GameObject("gun");
+        var piece = new GameObject("piece");
+        piece.transform.localScale = new Vector3(0.5f);
+        var proxy = piece.AddComponent<FragmentProxy>();
+        piece.transform.position = new Vector3(0.8f, 0.6f, 8f);
+        proxy.SetTarget(gun.transform, 0f, false);
+
+        var sizes = new List<(float Ahead, float Scale)>();
+        for (var frame = 0; frame < 240 && piece.activeSelf; frame++)
+        {
+            EngineLoop.Run(1);
+            sizes.Add((piece.transform.position.Z + 2f, piece.transform.localScale.X));
+        }
+
+        Assert.Contains(sizes, s => s.Ahead <= CloseUpFade.FadeTo);
+        Assert.All(sizes.Where(s => s.Ahead <= CloseUpFade.FadeTo), s => Assert.Equal(0f, s.Scale, 4));
+        Assert.All(sizes.Where(s => s.Ahead < CloseUpFade.FadeFrom), s => Assert.True(s.Scale < 0.5f));
+        Assert.All(sizes.Where(s => s.Ahead >= CloseUpFade.FadeFrom + 0.2f), s => Assert.Equal(0.5f, s.Scale, 4));
+    }
+
+    [Fact]
     public void A_set_ups_count_that_would_climb_into_the_top_row_is_drawn_just_under_it_and_back_home_when_it_would_not()
     {
         var eye = new GameObject("Main Camera") { tag = "MainCamera" };
