@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             view = new CameraView(camera);
-            DrawBackground(camera);
+            DrawBackground(camera, box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == framebufferHeight);
             Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
             DrawScene();
@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         return best;
     }
 
-    private void DrawBackground(Camera camera)
+    private void DrawBackground(Camera camera, bool fillsFramebuffer)
     {
         var sky = RenderSettings.skybox;
         if (sky == null)
@@ -99,8 +99,15 @@ internal sealed class SceneRenderer : IDisposable
         var top = ColorConvert.ToRaylib(sky.skyTop, 1f);
         var bottom = ColorConvert.ToRaylib(sky.skyBottom, 1f);
         var horizon = (int)Math.Clamp(Screen.LogicalHeight - view.HorizonScreenY(), 1f, Screen.LogicalHeight);
+        if (fillsFramebuffer)
+        {
+            // Nothing drawn yet and no bars to keep black: clearing again in the sky's lower colour costs the
+            // software renderer next to nothing, a quad over half the screen a full pass of pixels.
+            Raylib.ClearBackground(bottom);
+        }
+
         Raylib.DrawRectangleGradientV(0, 0, Screen.LogicalWidth, horizon, top, bottom);
-        if (horizon < Screen.LogicalHeight)
+        if (horizon < Screen.LogicalHeight && !fillsFramebuffer)
         {
             Raylib.DrawRectangle(0, horizon, Screen.LogicalWidth, Screen.LogicalHeight - horizon, bottom);
         }
