@@ -4,8 +4,7 @@ namespace Gunline.Game.Gameplay;
 
 /// <summary>
 /// One piece of a destroyed road enemy, flying into the player's gun and shrinking to nothing over the last stretch
-/// (and before it comes as near the camera as road things fade out), so that it is taken in rather than seen
-/// passing through the gun.
+/// (and before it comes near the camera), so that it is taken in rather than seen passing through the gun.
 /// </summary>
 public sealed class FragmentProxy : Behaviour
 {
@@ -13,6 +12,10 @@ public sealed class FragmentProxy : Behaviour
 
     /// <summary>From this far from where it flies to, a piece shrinks with the distance left.</summary>
     public const float ShrinkDistance = 1.6f;
+
+    /// <summary>How far ahead of the camera a piece begins to shrink, and where it is gone.</summary>
+    public const float ShrinkFromAhead = 8f;
+    public const float GoneAhead = 4f;
 
     public Transform? target;
     public float speed = 7.5f;
@@ -34,8 +37,8 @@ public sealed class FragmentProxy : Behaviour
         gameObject.SetActive(true);
     }
 
-    // A piece flies at the camera as much as at the gun: at full size it would pass beside and through the gun
-    // while the thing it broke off was still 6 m ahead. It is gone where road things have faded out.
+    // A piece flies at the camera as much as at the gun: at full size it would pass beside and through the gun.
+    // Heading straight at the gun, it stands over the gun from farther than road things beside the way.
     private float CloseUp()
     {
         var camera = Camera.main;
@@ -46,7 +49,7 @@ public sealed class FragmentProxy : Behaviour
 
         var eye = camera.transform;
         var ahead = Vector3.Dot(transform.position - eye.position, eye.forward);
-        return Math.Clamp((ahead - CloseUpFade.FadeTo) / (CloseUpFade.FadeFrom - CloseUpFade.FadeTo), 0f, 1f);
+        return Math.Clamp((ahead - GoneAhead) / (ShrinkFromAhead - GoneAhead), 0f, 1f);
     }
 
     protected override void Update()

@@ -157,7 +157,7 @@ public sealed class CloseUpTests : GameTest
     }
 
     [Fact]
-    public void A_broken_enemys_piece_is_gone_before_it_comes_as_near_the_camera_as_road_things_fade_out()
+    public void A_broken_enemys_piece_is_gone_well_before_it_comes_near_the_camera()
     {
         var eye = new GameObject("Main Camera") { tag = "MainCamera" };
         eye.AddComponent<Camera>();
@@ -166,7 +166,7 @@ public sealed class CloseUpTests : GameTest
         var piece = new GameObject("piece");
         piece.transform.localScale = new Vector3(0.5f);
         var proxy = piece.AddComponent<FragmentProxy>();
-        piece.transform.position = new Vector3(0.8f, 0.6f, 8f);
+        piece.transform.position = new Vector3(0.8f, 0.6f, 10f);
         proxy.SetTarget(gun.transform, 0f, false);
 
         var sizes = new List<(float Ahead, float Scale)>();
@@ -176,10 +176,10 @@ public sealed class CloseUpTests : GameTest
             sizes.Add((piece.transform.position.Z + 2f, piece.transform.localScale.X));
         }
 
-        Assert.Contains(sizes, s => s.Ahead <= CloseUpFade.FadeTo);
-        Assert.All(sizes.Where(s => s.Ahead <= CloseUpFade.FadeTo), s => Assert.Equal(0f, s.Scale, 4));
-        Assert.All(sizes.Where(s => s.Ahead < CloseUpFade.FadeFrom), s => Assert.True(s.Scale < 0.5f));
-        Assert.All(sizes.Where(s => s.Ahead >= CloseUpFade.FadeFrom + 0.2f), s => Assert.Equal(0.5f, s.Scale, 4));
+        Assert.Contains(sizes, s => s.Ahead <= FragmentProxy.GoneAhead);
+        Assert.All(sizes.Where(s => s.Ahead <= FragmentProxy.GoneAhead), s => Assert.Equal(0f, s.Scale, 4));
+        Assert.All(sizes.Where(s => s.Ahead < FragmentProxy.ShrinkFromAhead), s => Assert.True(s.Scale < 0.5f));
+        Assert.All(sizes.Where(s => s.Ahead >= FragmentProxy.ShrinkFromAhead + 0.2f), s => Assert.Equal(0.5f, s.Scale, 4));
     }
 
     [Fact]
