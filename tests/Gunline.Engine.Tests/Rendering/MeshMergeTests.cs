@@ -47,9 +47,9 @@ public sealed class MeshMergeTests : EngineTest
     public void Only_bare_opaque_shapes_are_merged(string name, string[] shapes, int merged, string[] left)
     {
         var group = GameObject.CreateTemplate(name);
-        foreach (var spec in shapes)
+        foreach (var shape in shapes)
         {
-            var parts = spec.Split(':');
+            var parts = shape.Split(':');
             var kind = parts[1].Split('+');
             var material = kind[0] switch { "red" => Red, "blue" => Blue, "glow" => Glowing, _ => Glass };
             var go = Shape(group, parts[0], material, Vector3.Zero);
