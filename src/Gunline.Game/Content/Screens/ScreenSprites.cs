@@ -117,13 +117,7 @@ internal static class ScreenSprites
     private static Sprite DrawPower()
     {
         var sprite = new Sprite(Power, 128, 128);
-        var c = new Vector2(64f, 64f);
-        SpritePainter.Ring(sprite, c, 44f, 34f, ScreenColors.Red);
-        SpritePainter.FillRect(sprite, 59f, 6f, 10f, 34f, ScreenColors.Red);
-        SpritePainter.FillRect(sprite, 59f, 88f, 10f, 34f, ScreenColors.Red);
-        SpritePainter.FillRect(sprite, 6f, 59f, 34f, 10f, ScreenColors.Red);
-        SpritePainter.FillRect(sprite, 88f, 59f, 34f, 10f, ScreenColors.Red);
-        SpritePainter.FillCircle(sprite, c, 10f, ScreenColors.Red);
+        Crosshair(sprite, 44f, 34f, 6f, 34f, 10f, 10f, ScreenColors.Red);
         return sprite;
     }
 
@@ -131,21 +125,23 @@ internal static class ScreenSprites
     private static Sprite DrawAim()
     {
         var sprite = new Sprite(Aim, 128, 128);
-        var c = new Vector2(64f, 64f);
-        var rim = new Color(0.08f, 0.1f, 0.18f, 0.85f);
-        SpritePainter.Ring(sprite, c, 40f, 27f, rim);
-        SpritePainter.FillRect(sprite, 58f, 2f, 12f, 36f, rim);
-        SpritePainter.FillRect(sprite, 58f, 90f, 12f, 36f, rim);
-        SpritePainter.FillRect(sprite, 2f, 58f, 36f, 12f, rim);
-        SpritePainter.FillRect(sprite, 90f, 58f, 36f, 12f, rim);
-        SpritePainter.FillCircle(sprite, c, 8f, rim);
-        SpritePainter.Ring(sprite, c, 37f, 30f, Color.white);
-        SpritePainter.FillRect(sprite, 61f, 5f, 6f, 30f, Color.white);
-        SpritePainter.FillRect(sprite, 61f, 93f, 6f, 30f, Color.white);
-        SpritePainter.FillRect(sprite, 5f, 61f, 30f, 6f, Color.white);
-        SpritePainter.FillRect(sprite, 93f, 61f, 30f, 6f, Color.white);
-        SpritePainter.FillCircle(sprite, c, 5f, Color.white);
+        Crosshair(sprite, 40f, 27f, 2f, 36f, 12f, 8f, new Color(0.08f, 0.1f, 0.18f, 0.85f));
+        Crosshair(sprite, 37f, 30f, 5f, 30f, 6f, 5f, Color.white);
         return sprite;
+    }
+
+    /// <summary>A ring with four arms pointing at the centre of a 128-pixel sprite, and a dot in the middle.</summary>
+    private static void Crosshair(Sprite sprite, float outer, float inner, float armFrom, float armLength, float armWidth, float dot, Color color)
+    {
+        var c = new Vector2(64f, 64f);
+        var across = 64f - (armWidth / 2f);
+        var far = 128f - armFrom - armLength;
+        SpritePainter.Ring(sprite, c, outer, inner, color);
+        SpritePainter.FillRect(sprite, across, armFrom, armWidth, armLength, color);
+        SpritePainter.FillRect(sprite, across, far, armWidth, armLength, color);
+        SpritePainter.FillRect(sprite, armFrom, across, armLength, armWidth, color);
+        SpritePainter.FillRect(sprite, far, across, armLength, armWidth, color);
+        SpritePainter.FillCircle(sprite, c, dot, color);
     }
 
     private static Sprite DrawAd()
