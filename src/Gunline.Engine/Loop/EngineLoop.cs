@@ -122,11 +122,12 @@ public static class EngineLoop
 
     internal static void RunUpdates(BehaviourHooks hook)
     {
-        var list = World.behaviours;
-        var count = list.Count;
+        var sweep = hook == BehaviourHooks.Update ? World.updaters : World.lateUpdaters;
+        var count = sweep.count;
         var i = 0;
 
         // One guarded region for the whole sweep: a throwing handler is logged and the sweep goes on after it.
+        // Those added during the sweep wait for the next tick; the arrays may grow meanwhile, so they are read anew.
         while (i < count)
         {
             Behaviour? current = null;
@@ -134,8 +135,13 @@ public static class EngineLoop
             {
                 for (; i < count; i++)
                 {
-                    var b = list[i];
-                    if ((b.hooks & hook) == 0 || !b.started || !b.enabledState || b.destroyed)
+                    if (!sweep.runs[i])
+                    {
+                        continue;
+                    }
+
+                    var b = sweep.items[i];
+                    if (b.destroyed)
                     {
                         continue;
                     }

@@ -23,10 +23,10 @@ public abstract class Behaviour : Component
     internal bool awoken;
 
     [NotCloned]
-    internal bool enabledState;
+    private bool enabledFlag;
 
     [NotCloned]
-    internal bool started;
+    private bool startedFlag;
 
     [NotCloned]
     internal bool freed;
@@ -34,8 +34,12 @@ public abstract class Behaviour : Component
     [NotCloned]
     internal bool queuedForStart;
 
+    // Where this behaviour sits in the update and late-update sweeps (-1: its type has no such handler).
     [NotCloned]
-    internal int registryIndex = -1;
+    internal int updateSlot = -1;
+
+    [NotCloned]
+    internal int lateUpdateSlot = -1;
 
     [NotCloned]
     internal BehaviourHooks hooks;
@@ -44,6 +48,34 @@ public abstract class Behaviour : Component
     internal List<Routine>? routines;
 
     private bool m_enabled = true;
+
+    /// <summary>OnEnable has run and OnDisable has not since.</summary>
+    internal bool enabledState
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag != value)
+            {
+                enabledFlag = value;
+                World.SweepStateChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Start has run (or it was due with no Start handler).</summary>
+    internal bool started
+    {
+        get => startedFlag;
+        set
+        {
+            if (startedFlag != value)
+            {
+                startedFlag = value;
+                World.SweepStateChanged(this);
+            }
+        }
+    }
 
     /// <summary>Whether the behaviour is enabled; toggling sends OnEnable/OnDisable when its object is active.</summary>
     public bool enabled

@@ -9,7 +9,8 @@ internal static class World
 {
     internal static readonly List<GameObject> roots = new();
     internal static readonly List<GameObject> persistentRoots = new();
-    internal static readonly List<Behaviour> behaviours = new(1024);
+    internal static readonly UpdateSweep updaters = new();
+    internal static readonly UpdateSweep lateUpdaters = new();
     internal static readonly List<Behaviour> pendingStart = new(256);
     private static readonly List<Object> destroyQueue = new(64);
     private static readonly List<(Object target, float due)> timedDestroys = new();
@@ -76,8 +77,23 @@ internal static class World
         }
 
         b.hooks = hooks;
-        b.registryIndex = behaviours.Count;
-        behaviours.Add(b);
+        if ((hooks & BehaviourHooks.Update) != 0)
+        {
+            b.updateSlot = updaters.Add(b);
+        }
+
+        if ((hooks & BehaviourHooks.LateUpdate) != 0)
+        {
+            b.lateUpdateSlot = lateUpdaters.Add(b);
+        }
+    }
+
+    /// <summary>Tells the sweeps whether <paramref name="b"/> runs now (started and enabled).</summary>
+    internal static void SweepStateChanged(Behaviour b)
+    {
+        var runs = b.started && b.enabledState;
+        updaters.Set(b, b.updateSlot, runs);
+        lateUpdaters.Set(b, b.lateUpdateSlot, runs);
     }
 
     private static bool Overrides(Type type, string method)
@@ -274,18 +290,8 @@ internal static class World
 
     private static void Compact()
     {
-        var w = 0;
-        for (var r = 0; r < behaviours.Count; r++)
-        {
-            var b = behaviours[r];
-            if (!b.destroyed)
-            {
-                b.registryIndex = w;
-                behaviours[w++] = b;
-            }
-        }
-
-        behaviours.RemoveRange(w, behaviours.Count - w);
+        updaters.Compact(static b => ref b.updateSlot);
+        lateUpdaters.Compact(static b => ref b.lateUpdateSlot);
         pendingStart.RemoveAll(static b => b.destroyed);
         deadBehaviours = 0;
     }
@@ -448,7 +454,8 @@ internal static class World
     {
         roots.Clear();
         persistentRoots.Clear();
-        behaviours.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pendingStart.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
