@@ -49,12 +49,14 @@ public sealed class UpdateSweepTests : EngineTest
             {
                 probes["b"].enabled = false;
                 probes["b"].enabled = true;
-            },
+            }
+            ,
             "add e after c" => () =>
             {
                 var e = new GameObject("e").AddComponent<Probe>();
                 e.Label = "e";
-            },
+            }
+            ,
             _ => throw new ArgumentException(action),
         };
 
