@@ -45,18 +45,8 @@ public sealed class UpdateSweepTests : EngineTest
             "deactivate b's object" => () => probes["b"].gameObject.SetActive(false),
             "destroy b" => () => Object.Destroy(probes["b"].gameObject),
             "re-enable b (disabled a tick before)" => () => probes["b"].enabled = true,
-            "disable then re-enable b" => () =>
-            {
-                probes["b"].enabled = false;
-                probes["b"].enabled = true;
-            }
-            ,
-            "add e after c" => () =>
-            {
-                var e = new GameObject("e").AddComponent<Probe>();
-                e.Label = "e";
-            }
-            ,
+            "disable then re-enable b" => () => Toggle(probes["b"]),
+            "add e after c" => static () => new GameObject("e").AddComponent<Probe>().Label = "e",
             _ => throw new ArgumentException(action),
         };
 
@@ -89,6 +79,12 @@ public sealed class UpdateSweepTests : EngineTest
         Probe.Journal.Clear();
         Tick();
         Assert.Equal("p6.Start p0.Update p2.Update p3.Update p5.Update p6.Update", string.Join(' ', Probe.Journal.Where(l => !l.EndsWith("OnEnable", StringComparison.Ordinal))));
+    }
+
+    private static void Toggle(Behaviour b)
+    {
+        b.enabled = false;
+        b.enabled = true;
     }
 
     private static string Updates() => string.Join(' ', Probe.Journal.Where(l => l.EndsWith("Update", StringComparison.Ordinal) || l.EndsWith("Start", StringComparison.Ordinal)));
