@@ -305,6 +305,63 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>A copy of a list of scene references, each remapped into the copied hierarchy.</summary>
+    internal static List<T>? CopyRefList<T>(List<T>? value, Dictionary<object, object> map)
+        where T : Object
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (value.GetType() != typeof(List<T>))
+        {
+            return (List<T>?)CopyValue(value, map);
+        }
+
+        if (map.TryGetValue(value, out var done))
+        {
+            return (List<T>)done;
+        }
+
+        var copy = new List<T>(value.Count);
+        map[value] = copy;
+        foreach (var item in value)
+        {
+            copy.Add((T)Remap(item, map)!);
+        }
+
+        return copy;
+    }
+
+    /// <summary>A copy of a list of anything else, each element copied by the general rules.</summary>
+    internal static List<T>? CopyList<T>(List<T>? value, Dictionary<object, object> map)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        if (value.GetType() != typeof(List<T>))
+        {
+            return (List<T>?)CopyValue(value, map);
+        }
+
+        if (map.TryGetValue(value, out var done))
+        {
+            return (List<T>)done;
+        }
+
+        var copy = new List<T>(value.Count);
+        map[value] = copy;
+        foreach (var item in value)
+        {
+            copy.Add((T)CopyValue(item, map)!);
+        }
+
+        return copy;
+    }
+
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)

@@ -17,6 +17,8 @@ internal static class CopyCompiler
     private static readonly MethodInfo copyPlainArray = typeof(Cloner).GetMethod(nameof(Cloner.CopyPlainArray), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo copyRefArray = typeof(Cloner).GetMethod(nameof(Cloner.CopyRefArray), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo copyPlainList = typeof(Cloner).GetMethod(nameof(Cloner.CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo copyRefList = typeof(Cloner).GetMethod(nameof(Cloner.CopyRefList), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo copyList = typeof(Cloner).GetMethod(nameof(Cloner.CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static CopyFieldsFn Compile(Type type, Cloner.FieldPlan[] plan)
     {
@@ -75,10 +77,12 @@ internal static class CopyCompiler
             }
         }
 
-        if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && Cloner.IsPlainValue(ft.GetGenericArguments()[0]))
+        if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
         {
+            var item = ft.GetGenericArguments()[0];
+            var helper = Cloner.IsPlainValue(item) ? copyPlainList : typeof(Object).IsAssignableFrom(item) ? copyRefList : copyList;
             il.Emit(OpCodes.Ldarg_2);
-            il.Emit(OpCodes.Call, copyPlainList.MakeGenericMethod(ft.GetGenericArguments()[0]));
+            il.Emit(OpCodes.Call, helper.MakeGenericMethod(item));
             return;
         }
 

@@ -88,6 +88,12 @@ public sealed class InstantiateCopyTests : EngineTest
         public int weight;
     }
 
+    private sealed class Note
+    {
+        public int n;
+        public Transform? at;
+    }
+
     private class Base : Behaviour
     {
         private int hidden;
@@ -108,6 +114,8 @@ public sealed class InstantiateCopyTests : EngineTest
         public int[] sameShared = Array.Empty<int>();
         public GameObject[] refs = Array.Empty<GameObject>();
         public List<Vector3> points = new();
+        public List<GameObject?> refList = new();
+        public List<Note> notes = new();
         public string label = "";
         [NotCloned]
         public int notCopied;
@@ -128,6 +136,8 @@ public sealed class InstantiateCopyTests : EngineTest
         c.sameShared = c.shared;
         c.refs = new[] { child, outside, null! };
         c.points.Add(new Vector3(1, 2, 3));
+        c.refList.AddRange([child, outside, null]);
+        c.notes.Add(new Note { n = 3, at = child.transform });
         c.label = "x";
         c.notCopied = 7;
         c.enabled = false;
@@ -146,6 +156,8 @@ public sealed class InstantiateCopyTests : EngineTest
             ("one array referenced twice stays one", ReferenceEquals(d.shared, d.sameShared)),
             ("reference array remapped inside, kept outside", d.refs[0] == cloneChild && d.refs[1] == outside && d.refs[2] is null),
             ("list of values copied", d.points.Count == 1 && !ReferenceEquals(d.points, c.points)),
+            ("reference list remapped inside, kept outside", !ReferenceEquals(d.refList, c.refList) && d.refList.Count == 3 && d.refList[0] == cloneChild && d.refList[1] == outside && d.refList[2] is null),
+            ("list of plain objects deep copied", d.notes.Count == 1 && !ReferenceEquals(d.notes[0], c.notes[0]) && d.notes[0].n == 3 && d.notes[0].at == cloneChild.transform),
             ("string", d.label == "x"),
             ("not-cloned field left at its default", d.notCopied == 0),
             ("enabled flag", !d.enabled),
