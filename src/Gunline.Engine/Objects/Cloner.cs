@@ -118,7 +118,7 @@ internal static class Cloner
 
     private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst)> pairs)
     {
-        var go = new GameObject(src.name, null, true, src.m_transform is RectTransform)
+        var go = new GameObject(src.name, null, true, src.m_transform is RectTransform, src.components.Count)
         {
             tag = src.tag,
             layer = src.layer,
@@ -154,7 +154,8 @@ internal static class Cloner
             pairs.Add((c, copy));
         }
 
-        foreach (var child in src.m_transform.children)
+        var children = src.m_transform.children;
+        foreach (var child in children)
         {
             if (child.destroyed || child.m_gameObject.destroyed)
             {
@@ -163,7 +164,7 @@ internal static class Cloner
 
             var cc = CloneObject(child.m_gameObject, map, pairs);
             cc.m_transform.m_parent = go.m_transform;
-            go.m_transform.children.Add(cc.m_transform);
+            go.m_transform.ChildrenToChange(children.Count).Add(cc.m_transform);
         }
 
         // Transform subclasses (rect transforms) carry their own settings.

@@ -11,7 +11,7 @@ namespace Gunline.Engine;
 public sealed class GameObject : Object
 {
     [NotCloned]
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
 
     [NotCloned]
     internal Transform m_transform;
@@ -34,8 +34,10 @@ public sealed class GameObject : Object
     {
     }
 
-    internal GameObject(string name, Transform? parent, bool template, bool rect = false)
+    /// <param name="componentRoom">Room for this many components, the transform included (a copy knows its count).</param>
+    internal GameObject(string name, Transform? parent, bool template, bool rect = false, int componentRoom = 4)
     {
+        components = new List<Component>(componentRoom);
         this.name = name;
         m_isTemplate = template && parent is null;
         m_transform = rect ? new RectTransform() : new Transform();

@@ -13,8 +13,11 @@ public class Transform : Component
     [NotCloned]
     internal Transform? m_parent;
 
+    // Most objects are leaves: they share one empty list and get their own with their first child.
+    private static readonly List<Transform> NoChildren = new(0);
+
     [NotCloned]
-    internal readonly List<Transform> children = new(2);
+    private List<Transform>? m_children;
 
     [NotCloned]
     private Vector3 m_localPosition;
@@ -41,6 +44,12 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor.</summary>
     [NotCloned]
     internal int version;
+
+    /// <summary>The children in order; read only, changes go through <see cref="ChildrenToChange"/>.</summary>
+    internal List<Transform> children => m_children ?? NoChildren;
+
+    /// <summary>The list of children to add to, made on first use with room for <paramref name="capacity"/>.</summary>
+    internal List<Transform> ChildrenToChange(int capacity = 2) => m_children ??= new List<Transform>(capacity);
 
     public Transform? parent
     {
@@ -287,11 +296,11 @@ public class Transform : Component
         {
             if (index < 0 || index > newParent.children.Count)
             {
-                newParent.children.Add(this);
+                newParent.ChildrenToChange().Add(this);
             }
             else
             {
-                newParent.children.Insert(index, this);
+                newParent.ChildrenToChange().Insert(index, this);
             }
 
             newParent.OnChildrenChanged();
@@ -458,7 +467,7 @@ public class Transform : Component
 
         foreach (var c in old.children)
         {
-            children.Add(c);
+            ChildrenToChange(old.children.Count).Add(c);
             c.m_parent = this;
         }
 
