@@ -19,20 +19,21 @@ public sealed class Animator : Behaviour
 {
     private AnimatorController? m_controller;
 
+    // Made on first use: a level copies dozens of animators, most of which never get a parameter.
     [NotCloned]
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private Dictionary<string, int>? ints;
 
     [NotCloned]
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private Dictionary<string, bool>? bools;
 
     [NotCloned]
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private Dictionary<string, float>? floats;
 
     [NotCloned]
-    private readonly List<string> pendingTriggers = new(4);
+    private List<string>? pendingTriggers;
 
     [NotCloned]
-    private readonly Dictionary<AnimationClip, TrackBinding[]> bindings = new();
+    private Dictionary<AnimationClip, TrackBinding[]>? bindings;
 
     [NotCloned]
     private AnimatorState? current;
@@ -78,27 +79,27 @@ public sealed class Animator : Behaviour
     /// <summary>Fires a trigger; it is consumed at the next animator step.</summary>
     public void SetTrigger(string name)
     {
-        if (name is not null && !pendingTriggers.Contains(name))
+        if (name is not null && !(pendingTriggers ??= new List<string>(4)).Contains(name))
         {
             pendingTriggers.Add(name);
         }
     }
 
     /// <summary>Withdraws a trigger not yet consumed.</summary>
-    public void ResetTrigger(string name) => pendingTriggers.Remove(name);
+    public void ResetTrigger(string name) => pendingTriggers?.Remove(name);
 
-    public void SetInteger(string name, int value) => ints[name] = value;
+    public void SetInteger(string name, int value) => (ints ??= new Dictionary<string, int>(StringComparer.Ordinal))[name] = value;
 
     /// <summary>The parameter's value, 0 when never set.</summary>
-    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
+    public int GetInteger(string name) => ints is not null && ints.TryGetValue(name, out var v) ? v : 0;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value) => (bools ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
 
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => bools is not null && bools.TryGetValue(name, out var v) && v;
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value) => (floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => floats is not null && floats.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Switches to the named state at once, from its start; logs a warning when there is none.</summary>
     public void Play(string stateName)
@@ -116,32 +117,32 @@ public sealed class Animator : Behaviour
     /// <summary>Forgets the targets found so far; the next play of each clip looks them up again.</summary>
     public void Rebind()
     {
-        bindings.Clear();
+        bindings?.Clear();
         currentBindings = current?.clip is { } clip ? BindingsOf(clip) : null;
     }
 
     protected override void Awake() => AnimatorStep.Register(this);
 
-    protected override void OnDisable() => pendingTriggers.Clear();
+    protected override void OnDisable() => pendingTriggers?.Clear();
 
     protected override void OnDestroy() => AnimatorStep.Unregister(this);
 
     internal protected override void OnCloned(Component original)
     {
         var source = (Animator)original;
-        foreach (var pair in source.ints)
+        if (source.ints is not null)
         {
-            ints[pair.Key] = pair.Value;
+            ints = new Dictionary<string, int>(source.ints, StringComparer.Ordinal);
         }
 
-        foreach (var pair in source.bools)
+        if (source.bools is not null)
         {
-            bools[pair.Key] = pair.Value;
+            bools = new Dictionary<string, bool>(source.bools, StringComparer.Ordinal);
         }
 
-        foreach (var pair in source.floats)
+        if (source.floats is not null)
         {
-            floats[pair.Key] = pair.Value;
+            floats = new Dictionary<string, float>(source.floats, StringComparer.Ordinal);
         }
     }
 
@@ -151,7 +152,7 @@ public sealed class Animator : Behaviour
         var controller = m_controller;
         if (controller is null)
         {
-            pendingTriggers.Clear();
+            pendingTriggers?.Clear();
             return;
         }
 
@@ -160,16 +161,19 @@ public sealed class Animator : Behaviour
             EnterDefault(controller);
         }
 
-        for (var i = 0; i < pendingTriggers.Count; i++)
+        if (pendingTriggers is { Count: > 0 } triggers)
         {
-            var next = controller.Resolve(pendingTriggers[i], this);
-            if (next is not null)
+            for (var i = 0; i < triggers.Count; i++)
             {
-                Enter(next);
+                var next = controller.Resolve(triggers[i], this);
+                if (next is not null)
+                {
+                    Enter(next);
+                }
             }
-        }
 
-        pendingTriggers.Clear();
+            triggers.Clear();
+        }
         var state = current;
         if (state is null)
         {
@@ -269,7 +273,7 @@ public sealed class Animator : Behaviour
 
     private TrackBinding[] BindingsOf(AnimationClip clip)
     {
-        if (bindings.TryGetValue(clip, out var found) && found.Length == clip.tracks.Count)
+        if (bindings is not null && bindings.TryGetValue(clip, out var found) && found.Length == clip.tracks.Count)
         {
             return found;
         }
@@ -310,7 +314,7 @@ public sealed class Animator : Behaviour
             result[i] = new TrackBinding(target, color, renderer);
         }
 
-        bindings[clip] = result;
+        (bindings ??= new Dictionary<AnimationClip, TrackBinding[]>())[clip] = result;
         return result;
     }
 }
