@@ -12,6 +12,7 @@ namespace Gunline.Engine;
 internal static class BodySolver
 {
     private const int Iterations = 10;
+    private static readonly List<Link> links = new(64);
     private const float Slop = 0.005f;
     private const float SleepSpeed = 0.15f;
     private const float SleepSpin = 0.5f;
@@ -308,10 +309,8 @@ internal static class BodySolver
     }
 
     /// <summary>1 / (the inverse effective mass of the pair at those arms along <paramref name="direction"/>).</summary>
-    private static float EffectiveMass(Rigidbody? a, Vector3 ra, Rigidbody? b, Vector3 rb, Vector3 direction)
+    private static float EffectiveMass(Rigidbody? a, float ia, Vector3 ra, Rigidbody? b, float ib, Vector3 rb, Vector3 direction)
     {
-        var ia = InverseMass(a);
-        var ib = InverseMass(b);
         var k = ia + ib;
         if (ia > 0f)
         {
@@ -327,16 +326,14 @@ internal static class BodySolver
     }
 
     /// <summary>Applies <paramref name="impulse"/> to a at its arm and the opposite to b.</summary>
-    private static void Push(Rigidbody? a, Vector3 ra, Rigidbody? b, Vector3 rb, Vector3 impulse)
+    private static void Push(Rigidbody? a, float ia, Vector3 ra, Rigidbody? b, float ib, Vector3 rb, Vector3 impulse)
     {
-        var ia = InverseMass(a);
         if (ia > 0f)
         {
             a!.m_velocity += impulse * ia;
             a.angularVelocity += InverseInertia(a, Vector3.Cross(ra, impulse));
         }
 
-        var ib = InverseMass(b);
         if (ib > 0f)
         {
             b!.m_velocity -= impulse * ib;
@@ -350,14 +347,28 @@ internal static class BodySolver
         for (var k = 0; k < span.Length; k++)
         {
             ref var c = ref span[k];
+            c.ia = InverseMass(c.a);
+            c.ib = InverseMass(c.b);
             c.ra = c.a is null ? Vector3.Zero : c.point - Center(c.a);
             c.rb = c.b is null ? Vector3.Zero : c.point - Center(c.b);
-            c.massNormal = EffectiveMass(c.a, c.ra, c.b, c.rb, c.normal);
+            c.massNormal = EffectiveMass(c.a, c.ia, c.ra, c.b, c.ib, c.rb, c.normal);
             var vn = Vector3.Dot(PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb), c.normal);
             c.bounce = vn < -BounceThreshold ? -c.restitution * vn : 0f;
             c.impulse = 0f;
         }
 
+        // Which links take part cannot change while they are solved (only velocities and poses do): decided once.
+        links.Clear();
+        for (var k = 0; k < joints.Count; k++)
+        {
+            var j = joints[k];
+            if (LinkEnds(j, out var a, out var b, out _, out _))
+            {
+                links.Add(new Link { joint = j, a = a, b = b, ia = InverseMass(a), ib = InverseMass(b) });
+            }
+        }
+
+        var linkSpan = CollectionsMarshal.AsSpan(links);
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
             for (var k = 0; k < span.Length; k++)
@@ -365,9 +376,9 @@ internal static class BodySolver
                 SolveContact(ref span[k]);
             }
 
-            for (var k = 0; k < joints.Count; k++)
+            for (var k = 0; k < linkSpan.Length; k++)
             {
-                SolveLink(joints[k], dt);
+                SolveLink(in linkSpan[k], dt);
             }
         }
 
@@ -379,8 +390,8 @@ internal static class BodySolver
                 continue;
             }
 
-            var ia = InverseMass(c.a);
-            var ib = InverseMass(c.b);
+            var ia = c.ia;
+            var ib = c.ib;
             var correction = (c.depth - Slop) * 0.8f / (ia + ib);
             if (ia > 0f)
             {
@@ -395,11 +406,13 @@ internal static class BodySolver
 
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            for (var k = 0; k < joints.Count; k++)
+            for (var k = 0; k < linkSpan.Length; k++)
             {
-                ProjectLink(joints[k]);
+                ProjectLink(in linkSpan[k]);
             }
         }
+
+        links.Clear();
     }
 
     private static void SolveContact(ref SolverContact c)
@@ -414,7 +427,7 @@ internal static class BodySolver
         var lambda = (c.bounce - vn) * c.massNormal;
         var previous = c.impulse;
         c.impulse = MathF.Max(previous + lambda, 0f);
-        Push(c.a, c.ra, c.b, c.rb, c.normal * (c.impulse - previous));
+        Push(c.a, c.ia, c.ra, c.b, c.ib, c.rb, c.normal * (c.impulse - previous));
 
         relative = PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb);
         var tangent = relative - (c.normal * Vector3.Dot(relative, c.normal));
@@ -422,8 +435,8 @@ internal static class BodySolver
         if (tangentSpeed > 1e-6f)
         {
             var t = tangent / tangentSpeed;
-            var friction = MathF.Min(tangentSpeed * EffectiveMass(c.a, c.ra, c.b, c.rb, t), c.friction * c.impulse);
-            Push(c.a, c.ra, c.b, c.rb, -t * friction);
+            var friction = MathF.Min(tangentSpeed * EffectiveMass(c.a, c.ia, c.ra, c.b, c.ib, c.rb, t), c.friction * c.impulse);
+            Push(c.a, c.ia, c.ra, c.b, c.ib, c.rb, -t * friction);
         }
     }
 
@@ -444,14 +457,14 @@ internal static class BodySolver
         }
 
         a = own;
-        pa = a.pose + Vector3.Transform(j.anchor * a.scale, a.poseRotation);
+        pa = Anchor(j, a);
         b = j.connectedBody;
         if (b is not null && (b.destroyed || !b.poseValid || !b.m_gameObject.activeInHierarchy))
         {
             return false;
         }
 
-        pb = b is null ? j.connectedAnchor : b.pose + Vector3.Transform(j.connectedAnchor * b.scale, b.poseRotation);
+        pb = ConnectedAnchor(j, b);
         if (j.distance < 0f)
         {
             j.distance = Vector3.Distance(pa, pb);
@@ -465,13 +478,18 @@ internal static class BodySolver
         return InverseMass(a) + InverseMass(b) > 0f;
     }
 
-    private static void SolveLink(DistanceJoint j, float dt)
-    {
-        if (!LinkEnds(j, out var a, out var b, out var pa, out var pb))
-        {
-            return;
-        }
+    private static Vector3 Anchor(DistanceJoint j, Rigidbody a) => a.pose + Vector3.Transform(j.anchor * a.scale, a.poseRotation);
 
+    private static Vector3 ConnectedAnchor(DistanceJoint j, Rigidbody? b) =>
+        b is null ? j.connectedAnchor : b.pose + Vector3.Transform(j.connectedAnchor * b.scale, b.poseRotation);
+
+    private static void SolveLink(in Link link, float dt)
+    {
+        var j = link.joint;
+        var a = link.a;
+        var b = link.b;
+        var pa = Anchor(j, a);
+        var pb = ConnectedAnchor(j, b);
         var ra = pa - Center(a);
         var rb = b is null ? Vector3.Zero : pb - Center(b);
         var d = pb - pa;
@@ -481,9 +499,9 @@ internal static class BodySolver
             for (var axis = 0; axis < 3; axis++)
             {
                 var e = axis == 0 ? Vector3.UnitX : (axis == 1 ? Vector3.UnitY : Vector3.UnitZ);
-                var mass = EffectiveMass(a, ra, b, rb, e);
+                var mass = EffectiveMass(a, link.ia, ra, b, link.ib, rb, e);
                 var dv = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), e);
-                Push(a, ra, b, rb, e * ((dv + (LinkStiffness * Vector3.Dot(d, e) / dt)) * mass));
+                Push(a, link.ia, ra, b, link.ib, rb, e * ((dv + (LinkStiffness * Vector3.Dot(d, e) / dt)) * mass));
             }
 
             return;
@@ -502,19 +520,15 @@ internal static class BodySolver
             return;
         }
 
-        var rodMass = EffectiveMass(a, ra, b, rb, n);
+        var rodMass = EffectiveMass(a, link.ia, ra, b, link.ib, rb, n);
         var along = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), n);
-        Push(a, ra, b, rb, n * ((along + (LinkStiffness * error / dt)) * rodMass));
+        Push(a, link.ia, ra, b, link.ib, rb, n * ((along + (LinkStiffness * error / dt)) * rodMass));
     }
 
-    private static void ProjectLink(DistanceJoint j)
+    private static void ProjectLink(in Link link)
     {
-        if (!LinkEnds(j, out var a, out var b, out var pa, out var pb))
-        {
-            return;
-        }
-
-        var d = pb - pa;
+        var j = link.joint;
+        var d = ConnectedAnchor(j, link.b) - Anchor(j, link.a);
         var length = d.Length();
         if (length < 1e-6f)
         {
@@ -528,18 +542,28 @@ internal static class BodySolver
         }
 
         var n = d / length;
-        var ia = InverseMass(a);
-        var ib = InverseMass(b);
+        var ia = link.ia;
+        var ib = link.ib;
         var share = error / (ia + ib);
         if (ia > 0f)
         {
-            a.pose += n * (share * ia);
+            link.a.pose += n * (share * ia);
         }
 
         if (ib > 0f)
         {
-            b!.pose -= n * (share * ib);
+            link.b!.pose -= n * (share * ib);
         }
+    }
+
+    /// <summary>A link taking part in this step's solve, with its ends looked up once.</summary>
+    private struct Link
+    {
+        public DistanceJoint joint;
+        public Rigidbody a;
+        public Rigidbody? b;
+        public float ia;
+        public float ib;
     }
 
     /// <summary>

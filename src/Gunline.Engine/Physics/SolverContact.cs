@@ -19,4 +19,8 @@ internal struct SolverContact
     public float friction;
     public float bounce;
     public float impulse;
+
+    // Inverse masses of a and b, worked out once per step (neither changes while contacts are solved).
+    public float ia;
+    public float ib;
 }
