@@ -33,6 +33,10 @@ internal static class Cloner
     private static readonly Stack<List<(Component src, Component dst)>> sparePairs = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, bool placeWorld, Vector3 position, Quaternion rotation, bool worldPositionStays)
+        where T : Object => Instantiate(original, parent, placeWorld, position, rotation, worldPositionStays, []);
+
+    /// <param name="leaveOut">Objects below the original's root copied with nothing under them: the copy lacks them, and its references to them or to anything of theirs are null.</param>
+    internal static T Instantiate<T>(T original, Transform? parent, bool placeWorld, Vector3 position, Quaternion rotation, bool worldPositionStays, ReadOnlySpan<GameObject> leaveOut)
         where T : Object
     {
         if (original is null || original.destroyed)
@@ -54,6 +58,11 @@ internal static class Cloner
         object result;
         try
         {
+            foreach (var go in leaveOut)
+            {
+                LeaveOut(go, sourceRoot, map);
+            }
+
             cloneRoot = CloneObject(sourceRoot, map, pairs);
             cloneRoot.name = sourceRoot.name + "(Clone)";
             foreach (var (src, dst) in pairs)
@@ -157,7 +166,8 @@ internal static class Cloner
         var children = src.m_transform.children;
         foreach (var child in children)
         {
-            if (child.destroyed || child.m_gameObject.destroyed)
+            // Already mapped only when left out.
+            if (child.destroyed || child.m_gameObject.destroyed || map.ContainsKey(child.m_gameObject))
             {
                 continue;
             }
@@ -170,6 +180,31 @@ internal static class Cloner
         // Transform subclasses (rect transforms) carry their own settings.
         CopyFields(src.m_transform, go.m_transform, map);
         return go;
+    }
+
+    /// <summary>Maps an object left out of the copy, and everything of and under it, to null.</summary>
+    private static void LeaveOut(GameObject go, GameObject sourceRoot, Dictionary<object, object> map)
+    {
+        if (go is null || go == sourceRoot || !go.m_transform.IsChildOf(sourceRoot.m_transform))
+        {
+            throw new ArgumentException("Only objects below the root of what is copied can be left out of the copy.", nameof(go));
+        }
+
+        MapToNull(go, map);
+    }
+
+    private static void MapToNull(GameObject go, Dictionary<object, object> map)
+    {
+        map[go] = null!;
+        foreach (var c in go.components)
+        {
+            map[c] = null!;
+        }
+
+        foreach (var child in go.m_transform.children)
+        {
+            MapToNull(child.m_gameObject, map);
+        }
     }
 
     /// <summary>Registers the cloned components with the engine (behaviours, systems) before activation.</summary>

@@ -50,6 +50,13 @@ public abstract class Object
     public static T Instantiate<T>(T original)
         where T : Object => Cloner.Instantiate(original, null, false, default, default, false);
 
+    /// <summary>
+    /// Clones like <see cref="Instantiate{T}(T)"/> without the given objects below the original's root (nor
+    /// anything under them): references of the copy to what was left out are null.
+    /// </summary>
+    public static T InstantiateWithout<T>(T original, params ReadOnlySpan<GameObject> leaveOut)
+        where T : Object => Cloner.Instantiate(original, null, false, default, default, false, leaveOut);
+
     /// <summary>Clones under <paramref name="parent"/>, keeping the template root's local placement.</summary>
     public static T Instantiate<T>(T original, Transform? parent)
         where T : Object => Cloner.Instantiate(original, parent, false, default, default, false);

@@ -29,6 +29,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     // Buckets handed out by the last build: the pool owns them, so they outlive the level instance.
     private readonly List<GameObject> buckets = new();
     private readonly Action openWin = OpenWin;
+    private readonly Dictionary<GameObject, LevelEnding?> templateEndings = new();
 
     public LevelMgr()
     {
@@ -88,9 +89,11 @@ public sealed class LevelMgr : Singleton<LevelMgr>
             return;
         }
 
-        goLevel = Object.Instantiate(template);
-        spline = Util.GetChildControl<SplinePath>(goLevel, "Spline/Spline_Road");
+        // The two set-ups the level does not show stay out of its copy: together about a sixth of a level.
         EndingType = levelEndingRules[(m_level - 1) % 5];
+        var templateEnding = EndingOf(template);
+        goLevel = templateEnding == null ? Object.Instantiate(template) : Object.InstantiateWithout(template, templateEnding.SetUpsBesides(EndingType));
+        spline = Util.GetChildControl<SplinePath>(goLevel, "Spline/Spline_Road");
         var ending = goLevel.GetComponentInChildren<LevelEnding>();
         if (ending != null)
         {
@@ -102,6 +105,17 @@ public sealed class LevelMgr : Singleton<LevelMgr>
         deadCount = 0;
         ApplyLook(t);
         ReplaceClips();
+    }
+
+    private LevelEnding? EndingOf(GameObject template)
+    {
+        if (!templateEndings.TryGetValue(template, out var ending))
+        {
+            ending = template.GetComponentInChildren<LevelEnding>(true);
+            templateEndings[template] = ending;
+        }
+
+        return ending;
     }
 
     public void NextLevel()

@@ -64,6 +64,52 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
+    public void A_copy_without_some_objects_lacks_them_and_points_nowhere_into_them()
+    {
+        Probe.Journal.Clear();
+        var outside = new GameObject("outside");
+        var template = GameObject.CreateTemplate("T");
+        var kept = new GameObject("kept", template.transform);
+        var dropped = new GameObject("dropped", template.transform);
+        var under = new GameObject("under", dropped.transform);
+        under.AddComponent<Probe>().Label = "under";
+        var last = new GameObject("last", template.transform);
+        var holder = template.AddComponent<Holder>();
+        holder.inner = under.transform;
+        holder.outer = outside;
+        holder.list = new[] { kept.transform, dropped.transform, under.transform, last.transform };
+
+        var clone = Object.InstantiateWithout(template, dropped);
+        var copy = clone.GetComponent<Holder>()!;
+
+        Assert.Equal(["kept", "last"], Enumerable.Range(0, clone.transform.childCount).Select(i => clone.transform.GetChild(i).name));
+        Assert.Empty(clone.GetComponentsInChildren<Probe>(true));
+        Assert.DoesNotContain("under.Awake", Probe.Journal);
+        Assert.Null(copy.inner);
+        Assert.True(copy.outer == outside);
+        Assert.True(copy.list[0] == clone.transform.GetChild(0) && copy.list[1] is null && copy.list[2] is null && copy.list[3] == clone.transform.GetChild(1));
+
+        // The template keeps all it had, and a later whole copy has everything again.
+        Assert.Equal(3, template.transform.childCount);
+        Assert.Equal(3, Object.Instantiate(template).transform.childCount);
+    }
+
+    [Fact]
+    public void Only_objects_below_the_copied_root_can_be_left_out()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var child = new GameObject("child", template.transform);
+        var outside = new GameObject("outside");
+
+        Assert.Throws<ArgumentException>(() => Object.InstantiateWithout(template, template));
+        Assert.Throws<ArgumentException>(() => Object.InstantiateWithout(template, outside));
+        Assert.Throws<ArgumentException>(() => Object.InstantiateWithout(child.transform.GetComponent<Transform>()!, child));
+
+        // A failed copy leaves nothing half made behind for the next one.
+        Assert.Equal(1, Object.Instantiate(template).transform.childCount);
+    }
+
+    [Fact]
     public void Instantiating_a_component_returns_the_clones_component()
     {
         var template = GameObject.CreateTemplate("T");

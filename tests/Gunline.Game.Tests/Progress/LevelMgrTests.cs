@@ -1,5 +1,6 @@
 using Gunline.Game.Content;
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
@@ -46,15 +47,18 @@ public sealed class LevelMgrTests : GameTest
         Assert.Equal(ToolMgr.HexToColor(fog), RenderSettings.fogColor);
         Assert.Equal(sky, RenderSettings.skybox!.name);
 
-        // Only the chosen set-up is shown, and only its enemies are listed; they grow with the level number.
-        var setUps = mgr.goLevel.GetComponentInChildren<LevelEnding>()!.transform;
+        // Only the chosen set-up is copied and shown, and only its enemies are listed; they grow with the level number.
+        var setUps = LocalAssetMgr.Instance.Load_Template("Level/LEVEL" + template)!.GetComponentInChildren<LevelEnding>(true)!.transform;
+        var copied = mgr.goLevel.GetComponentInChildren<LevelEnding>()!.transform;
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(i == (int)ending, setUps.GetChild(i).gameObject.activeSelf);
+            Assert.Equal(i == (int)ending, copied.Find(setUps.GetChild(i).name) != null);
         }
 
+        var shown = copied.Find(setUps.GetChild((int)ending).name)!;
+        Assert.True(shown.gameObject.activeSelf);
         Assert.NotEmpty(mgr.endingEnemies);
-        Assert.All(mgr.endingEnemies, e => Assert.True(e.transform.IsChildOf(setUps.GetChild((int)ending))));
+        Assert.All(mgr.endingEnemies, e => Assert.True(e.transform.IsChildOf(shown)));
         if (ending != LevelEndingType.Human)
         {
             Assert.All(mgr.endingEnemies, e => Assert.Equal(level * (level + 100), e.coin));
