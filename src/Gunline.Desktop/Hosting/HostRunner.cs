@@ -22,7 +22,14 @@ public static class HostRunner
     public const string ReplaysFolderName = "replays";
 
     /// <summary>Runs the program; <paramref name="session"/> replaces the catalogue's choice (tests).</summary>
-    public static int Run(HostOptions options, TextWriter error, IGameSession? session = null, Func<string, string?>? environment = null, TextWriter? output = null)
+    public static int Run(HostOptions options, TextWriter error, IGameSession? session = null, Func<string, string?>? environment = null, TextWriter? output = null) =>
+        Run(options, error, session, environment, output, early: null);
+
+    /// <summary>Runs the program on a worker, with the window that the main thread opened meanwhile.</summary>
+    internal static int Run(HostOptions options, TextWriter error, Platform.WindowFirst early) =>
+        Run(options, error, null, null, null, early);
+
+    private static int Run(HostOptions options, TextWriter error, IGameSession? session, Func<string, string?>? environment, TextWriter? output, Platform.WindowFirst? early)
     {
         output ??= Console.Out;
         var wall = Stopwatch.StartNew();
@@ -62,7 +69,7 @@ public static class HostRunner
         // Before the reset: working it out builds the templates, and none of them may be left in the scene. It
         // takes a good part of the start-up, as does opening the window: the two run side by side.
         var fingerprint = game ? Task.Run(ContentFingerprint.OfGame) : null;
-        using var opening = options.Headless || options.Bare ? null : Platform.WindowLoop.Open(options, error);
+        using var opening = options.Headless || options.Bare ? null : early?.Opening ?? Platform.WindowLoop.Open(options.Size, Platform.CallingThread.Instance);
         fingerprint?.GetAwaiter().GetResult();
 
         EngineLoop.Reset();

@@ -19,9 +19,6 @@ internal sealed class DisplaySettings : IDisposable
 
     public DisplaySettings(int? maxFps) => this.maxFps = maxFps;
 
-    /// <summary>Whether to ask for vertical sync before the window opens.</summary>
-    public bool VsyncAtStart => maxFps != 0 && QualitySettings.vSyncCount > 0;
-
     /// <summary>Whether the window is in full screen now, as last applied.</summary>
     public bool AppliedFullScreen => appliedFullScreen;
 

@@ -3,33 +3,66 @@ using Raylib_cs;
 
 namespace Gunline.Desktop.Platform;
 
-/// <summary>A window opened (hidden) ahead of the session, with the work begun beside it; closed here unless run.</summary>
-internal sealed class OpeningWindow(DisplaySettings display, Task<GameFont.PendingFont?> font, Task warm, bool isOpen) : IDisposable
+/// <summary>
+/// A window opened (hidden) ahead of the session on the thread it belongs to, with the work begun beside it;
+/// closed here unless run.
+/// </summary>
+internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingFont?> font, Task warm) : IDisposable
 {
-    public DisplaySettings Display { get; } = display;
+    private bool ready;
 
-    public Task<GameFont.PendingFont?> Font { get; } = font;
+    public IWindowThread Thread { get; } = thread;
 
     public Task Warm { get; } = warm;
 
-    public bool IsOpen { get; } = isOpen;
+    /// <summary>Whether the window opened; known on its thread once it tried.</summary>
+    public bool IsOpen { get; set; }
 
-    /// <summary>Set once the frame loop owns the window, its font and its display settings.</summary>
+    /// <summary>Set once the frame loop owns the window, its font and its renderer.</summary>
     public bool Taken { get; set; }
 
-    public void Dispose()
+    public GameFont? Font { get; private set; }
+
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// On the window's thread, once it is open: the icon set, the font uploaded and the renderer made, all of which
+    /// the first frame needs and none of which waits for the session.
+    /// </summary>
+    public void Ready()
     {
-        if (Taken)
+        if (ready || !IsOpen)
         {
             return;
         }
 
-        Taken = true;
-        GameFont.PendingFont.Discard(Font);
-        if (IsOpen)
-        {
-            Display.Dispose();
-            Raylib.CloseWindow();
-        }
+        ready = true;
+        WindowIcon.Apply();
+        Font = GameFont.Finish(font);
+        Renderer = new SceneRenderer(Font);
     }
+
+    public void Dispose() => Thread.Invoke(() =>
+    {
+        if (!Taken)
+        {
+            Taken = true;
+            if (ready)
+            {
+                Renderer?.Dispose();
+                Font?.Dispose();
+            }
+            else
+            {
+                GameFont.PendingFont.Discard(font);
+            }
+
+            if (IsOpen)
+            {
+                Raylib.CloseWindow();
+            }
+        }
+
+        return 0;
+    });
 }

@@ -15,38 +15,35 @@ namespace Gunline.Desktop.Platform;
 internal static class WindowLoop
 {
     /// <summary>
-    /// Starts what needs no window (the font's glyphs, the warm-up compiles) and opens the window hidden. Whatever
-    /// else start-up has to do can run beside this; <see cref="Run"/> then takes the window over.
+    /// Starts what needs no window (the font's glyphs, the warm-up compiles) and opens the window hidden, on the
+    /// calling thread, which the window then belongs to. Whatever else start-up has to do can run beside this;
+    /// <see cref="Run"/> then takes the window over.
     /// </summary>
-    public static OpeningWindow Open(HostOptions options, TextWriter error)
+    public static OpeningWindow Open(WindowSize size, IWindowThread thread)
     {
-        var display = new DisplaySettings(options.MaxFps);
-        var pendingFont = GameFont.BeginLoad();
-        var warm = WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
-        return new OpeningWindow(display, pendingFont, warm, OpenWindow(options, display, error));
+        var opening = Prepare(thread);
+        Open(opening, size);
+        return opening;
     }
 
-    /// <summary>Runs until a limit or the window's close; null when no window could be opened.</summary>
+    /// <summary>Starts what needs no window, for a window that <paramref name="thread"/> is going to open.</summary>
+    public static OpeningWindow Prepare(IWindowThread thread)
+    {
+        var pendingFont = GameFont.BeginLoad();
+        var warm = WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
+        return new OpeningWindow(thread, pendingFont, warm);
+    }
+
+    /// <summary>Opens the window hidden; on the thread it is going to belong to.</summary>
+    public static void Open(OpeningWindow opening, WindowSize size) => opening.IsOpen = OpenWindow(size);
+
+    /// <summary>
+    /// Runs until a limit or the window's close; null when no window could be opened. The session begins on the
+    /// calling thread, which may be another than the window's (the window may still be opening meanwhile).
+    /// </summary>
     public static WindowStats? Run(OpeningWindow opening, HostOptions options, IGameSession session, SessionSettings settings, Simulation simulation, RunLimits limits, TextWriter error)
     {
-        if (!opening.IsOpen)
-        {
-            opening.Dispose();
-            return null;
-        }
-
-        opening.Taken = true;
-        var display = opening.Display;
-        var pendingFont = opening.Font;
-        var warm = opening.Warm;
-        var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
-        Screen.fullScreen = placement.Current.FullScreen;
-        WindowIcon.Apply();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-
         RaylibAudioBackend? audio = null;
-        GameFont? font = null;
-        SceneRenderer? renderer = null;
         try
         {
             audio = RaylibAudioBackend.TryOpen();
@@ -55,12 +52,42 @@ internal static class WindowLoop
                 AudioSource.Backend = audio;
             }
 
-            font = GameFont.Finish(pendingFont);
-            renderer = new SceneRenderer(font);
             session.Begin(settings);
 
             // Mostly done while the window opened; the first ticks would otherwise compile what they touch.
-            warm.Wait();
+            opening.Warm.Wait();
+            return opening.Thread.Invoke(() => RunWindow(opening, options, session, simulation, limits, audio, error));
+        }
+        finally
+        {
+            AudioSource.Backend = new SilentAudioBackend();
+            audio?.Dispose();
+        }
+    }
+
+    private static WindowStats? RunWindow(OpeningWindow opening, HostOptions options, IGameSession session, Simulation simulation, RunLimits limits, RaylibAudioBackend? audio, TextWriter error)
+    {
+        if (!opening.IsOpen)
+        {
+            error.WriteLine("gunline: cannot open a window (no display?); --headless runs without one");
+            return null;
+        }
+
+        opening.Ready();
+        var font = opening.Font;
+        var renderer = opening.Renderer!;
+        opening.Taken = true;
+
+        // Raylib's own F12 copy and Ctrl+F12 recording land in the working folder, under names (screenshot000.png)
+        // it reuses every session: a folder of this process keeps them from overwriting anything of the player's.
+        // Changed only now that the command line's paths are read.
+        Directory.SetCurrentDirectory(CaptureFolder());
+        var display = new DisplaySettings(options.MaxFps);
+        var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
+        Screen.fullScreen = placement.Current.FullScreen;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        try
+        {
             var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
             frames.Run();
             return frames.Stats();
@@ -68,9 +95,7 @@ internal static class WindowLoop
         finally
         {
             placement.Save();
-            AudioSource.Backend = new SilentAudioBackend();
-            audio?.Dispose();
-            renderer?.Dispose();
+            renderer.Dispose();
             font?.Dispose();
             display.Dispose();
             Raylib.CloseWindow();
@@ -93,24 +118,16 @@ internal static class WindowLoop
         return folder;
     }
 
-    private static bool OpenWindow(HostOptions options, DisplaySettings display, TextWriter error)
+    private static bool OpenWindow(WindowSize size)
     {
-        // Raylib's own F12 copy and Ctrl+F12 recording land in the working folder, under names (screenshot000.png)
-        // it reuses every session: a folder of this process keeps them from overwriting anything of the player's.
-        Directory.SetCurrentDirectory(CaptureFolder());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Hidden until it stands where it was last time, so it does not jump there.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (display.VsyncAtStart)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle);
+        // Hidden until it stands where it was last time, so it does not jump there. Vertical sync is the display
+        // settings' to switch, before the first frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(size.Width, size.Height, Game.GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine("gunline: cannot open a window (no display?); --headless runs without one");
             return false;
         }
 

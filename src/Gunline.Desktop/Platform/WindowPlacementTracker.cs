@@ -22,9 +22,10 @@ internal sealed class WindowPlacementTracker
     /// </summary>
     public static WindowPlacement Restore(string dataDir, int width, int height, bool sizeGiven)
     {
+        // The window may have opened at the default size before the command line was read.
         var position = Raylib.GetWindowPosition();
-        var opened = new WindowPlacement((int)position.X, (int)position.Y, width, height, false);
-        var saved = WindowPlacement.Load(dataDir) ?? opened;
+        var opened = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var saved = WindowPlacement.Load(dataDir) ?? opened with { Width = width, Height = height };
         if (sizeGiven)
         {
             saved = saved with { Width = width, Height = height };

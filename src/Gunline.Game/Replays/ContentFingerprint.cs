@@ -18,22 +18,27 @@ public static class ContentFingerprint
     ];
 
     private static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
+    private static readonly Lock ofGameGate = new();
     private static byte[]? ofGame;
 
     /// <summary>
     /// The fingerprint of the game's own content, worked out once per process in a store of its own. The first
     /// call builds the templates as scene objects: make it before the engine's reset, so none of them is left over.
+    /// Any thread may ask; start-up begins it on a worker beside everything else.
     /// </summary>
     public static byte[] OfGame()
     {
-        if (ofGame == null)
+        lock (ofGameGate)
         {
-            var store = new ResourceStore();
-            Content.GameContent.Register(store);
-            ofGame = Compute(store);
-        }
+            if (ofGame == null)
+            {
+                var store = new ResourceStore();
+                Content.GameContent.Register(store);
+                ofGame = Compute(store);
+            }
 
-        return ofGame;
+            return ofGame;
+        }
     }
 
     /// <summary>The fingerprint of the content now registered in <paramref name="store"/>.</summary>

@@ -53,6 +53,29 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_window_opened_before_the_command_line_was_read_leaves_its_paths_and_refusals_as_they_were()
+    {
+        // A relative path is the working folder's, though the window changes that folder once it runs.
+        var (code, log) = RunProgram("--test-scene", "--frames", "10", "--screenshot", "relative.png", "--data-dir", Path.Combine(temp, "data"));
+        Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        Assert.True(File.Exists(Path.Combine(temp, "relative.png")), log);
+
+        // A bad command line still ends at once with its message; the hidden window is closed unseen.
+        (code, log) = RunProgram("--frames", "many", "--data-dir", Path.Combine(temp, "data"));
+        Assert.Equal(2, code);
+        Assert.Contains("Try 'gunline --help'", log);
+
+        // The folder in use: refused, and the window opened for nothing is closed too.
+        using (new FileStream(Path.Combine(temp, "data", "gunline.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            (code, log) = RunProgram("--test-scene", "--frames", "10", "--data-dir", Path.Combine(temp, "data"));
+        }
+
+        Assert.Equal(2, code);
+        Assert.Contains("already using the data folder", log);
+    }
+
+    [DisplayFact]
     public void Through_an_audio_device_the_scene_plays_its_sounds_and_closes_cleanly()
     {
         // ALSA's null device: a real device path without a sound card.
