@@ -108,6 +108,10 @@ internal static partial class PhysicsStep
         activeCount = 0;
         moverCount = 0;
         var kept = 0;
+
+        // Stores through spans: an array of a class with subclasses checks the type of every store otherwise.
+        var activeSpan = active.AsSpan();
+        var moverSpan = movers.AsSpan();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -120,7 +124,12 @@ internal static partial class PhysicsStep
                 continue;
             }
 
-            colliders[kept++] = c;
+            if (kept != i)
+            {
+                colliders[kept] = c;
+            }
+
+            kept++;
             c.UpdateShapes();
             if (c.bodyStamp != bodyStamp)
             {
@@ -144,13 +153,13 @@ internal static partial class PhysicsStep
             }
 
             c.activeIndex = activeCount;
-            active[activeCount++] = c;
+            activeSpan[activeCount++] = c;
             var still = Still(c);
             stillChanged |= still != c.isStill;
             if (!still)
             {
                 moverBounds[moverCount] = c.stepBounds;
-                movers[moverCount++] = c;
+                moverSpan[moverCount++] = c;
             }
         }
 
@@ -158,13 +167,14 @@ internal static partial class PhysicsStep
         if (stillChanged)
         {
             var count = 0;
+            var scratch = stillScratch.AsSpan();
             for (var i = 0; i < activeCount; i++)
             {
                 var c = active[i];
                 c.isStill = Still(c);
                 if (c.isStill)
                 {
-                    stillScratch[count++] = c;
+                    scratch[count++] = c;
                 }
             }
 
