@@ -28,9 +28,9 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldPlan[]> plans = new();
     private static readonly Dictionary<Type, CopyFieldsFn> copiers = new();
-    private static readonly Dictionary<Type, Func<object>> factories = new();
     private static readonly Stack<Dictionary<object, object>> spareMaps = new();
-    private static readonly Stack<List<(Component src, Component dst)>> sparePairs = new();
+    private static readonly Dictionary<Type, ComponentCopy> componentCopies = new();
+    private static readonly Stack<List<(Component src, Component dst, CopyFieldsFn copy)>> sparePairs = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, bool placeWorld, Vector3 position, Quaternion rotation, bool worldPositionStays)
         where T : Object => Instantiate(original, parent, placeWorld, position, rotation, worldPositionStays, []);
@@ -53,7 +53,7 @@ internal static class Cloner
 
         // The maps of finished copies are reused: a level's copy would otherwise grow a dictionary of thousands.
         var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst)>();
+        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst, CopyFieldsFn copy)>();
         GameObject cloneRoot;
         object result;
         try
@@ -65,15 +65,15 @@ internal static class Cloner
 
             cloneRoot = CloneObject(sourceRoot, map, pairs);
             cloneRoot.name = sourceRoot.name + "(Clone)";
-            foreach (var (src, dst) in pairs)
+            foreach (var (src, dst, copy) in pairs)
             {
                 if (dst is not Transform)
                 {
-                    CopyFields(src, dst, map);
+                    copy(src, dst, map);
                 }
             }
 
-            foreach (var (src, dst) in pairs)
+            foreach (var (src, dst, _) in pairs)
             {
                 dst.OnCloned(src);
             }
@@ -125,7 +125,7 @@ internal static class Cloner
         return (T)result;
     }
 
-    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst)> pairs)
+    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst, CopyFieldsFn copy)> pairs)
     {
         var go = new GameObject(src.name, null, true, src.m_transform is RectTransform, src.components.Count)
         {
@@ -137,7 +137,7 @@ internal static class Cloner
         map[src] = go;
         if (src.m_transform.GetType() != go.m_transform.GetType())
         {
-            var t = (Transform)Create(src.m_transform.GetType());
+            var t = (Transform)CopyOf(src.m_transform.GetType()).Create();
             t.AttachTo(go);
             t.TakeOver(go.m_transform);
             go.m_transform = t;
@@ -145,7 +145,8 @@ internal static class Cloner
         }
 
         map[src.m_transform] = go.m_transform;
-        pairs.Add((src.m_transform, go.m_transform));
+        var transformCopy = CopyOf(src.m_transform.GetType()).Copy;
+        pairs.Add((src.m_transform, go.m_transform, transformCopy));
 
         go.m_transform.CopyPlacement(src.m_transform);
         for (var i = 1; i < src.components.Count; i++)
@@ -156,11 +157,12 @@ internal static class Cloner
                 continue;
             }
 
-            var copy = (Component)Create(c.GetType());
+            var kind = CopyOf(c.GetType());
+            var copy = (Component)kind.Create();
             copy.AttachTo(go);
             go.components.Add(copy);
             map[c] = copy;
-            pairs.Add((c, copy));
+            pairs.Add((c, copy, kind.Copy));
         }
 
         var children = src.m_transform.children;
@@ -178,7 +180,7 @@ internal static class Cloner
         }
 
         // Transform subclasses (rect transforms) carry their own settings.
-        CopyFields(src.m_transform, go.m_transform, map);
+        transformCopy(src.m_transform, go.m_transform, map);
         return go;
     }
 
@@ -231,19 +233,25 @@ internal static class Cloner
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map) => GetCopier(src.GetType())(src, dst, map);
 
-    /// <summary>A new instance through its parameterless constructor, compiled once per type.</summary>
-    private static object Create(Type type)
+    /// <summary>How a component type is made and copied, looked up once per component of a copy.</summary>
+    private static ComponentCopy CopyOf(Type type)
     {
-        if (!factories.TryGetValue(type, out var factory))
+        lock (plans)
         {
-            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
-            factory = Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
-            factories[type] = factory;
-        }
+            if (!componentCopies.TryGetValue(type, out var found))
+            {
+                var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                    ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
+                found = new ComponentCopy(Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile(), GetCopier(type));
+                componentCopies[type] = found;
+            }
 
-        return factory();
+            return found;
+        }
     }
+
+    /// <summary>A component type's compiled constructor and field copy.</summary>
+    private sealed record ComponentCopy(Func<object> Create, CopyFieldsFn Copy);
 
     /// <summary>The compiled copy of one type's planned fields from one instance (or boxed value) to another.</summary>
     private static CopyFieldsFn GetCopier(Type type)
