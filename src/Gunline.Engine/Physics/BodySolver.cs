@@ -172,7 +172,7 @@ internal static class BodySolver
         else
         {
             c.UpdateShapes();
-            var s = c.shapes[0];
+            var s = c.Shape(0);
             b.localCenter = Vector3.Transform(s.center - b.pose, Quaternion.Inverse(b.poseRotation));
             if (s.kind == ShapeKind.Sphere)
             {

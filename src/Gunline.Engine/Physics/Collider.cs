@@ -61,11 +61,18 @@ public abstract class Collider : Component
     [NotCloned]
     internal int bodyStamp = -1;
 
+    // The usual single shape is kept in place, without arrays; a collider of many shapes keeps them all in arrays.
     [NotCloned]
-    internal ColliderShape[] shapes = new ColliderShape[1];
+    private ColliderShape firstShape;
 
     [NotCloned]
-    internal Aabb[] shapeBounds = new Aabb[1];
+    private Aabb firstBounds;
+
+    [NotCloned]
+    private ColliderShape[]? manyShapes;
+
+    [NotCloned]
+    private Aabb[]? manyBounds;
 
     [NotCloned]
     internal int shapeCount = 1;
@@ -98,6 +105,22 @@ public abstract class Collider : Component
 
     [NotCloned]
     private Vector3 cachedSecond;
+
+    /// <summary>World shape <paramref name="i"/> of the <see cref="shapeCount"/> computed last.</summary>
+    internal ref ColliderShape Shape(int i) => ref manyShapes is null ? ref firstShape : ref manyShapes[i];
+
+    /// <summary>The bounds of world shape <paramref name="i"/>.</summary>
+    internal ref Aabb ShapeBounds(int i) => ref manyBounds is null ? ref firstBounds : ref manyBounds[i];
+
+    /// <summary>Makes room for <paramref name="count"/> world shapes; more than one go into arrays.</summary>
+    internal void EnsureShapeRoom(int count)
+    {
+        if (count > 1 && (manyShapes is null || manyShapes.Length < count))
+        {
+            manyShapes = new ColliderShape[count];
+            manyBounds = new Aabb[count];
+        }
+    }
 
     /// <summary>Whether the collider takes part; disabling sends exits to the other sides of its overlaps.</summary>
     public bool enabled
@@ -165,7 +188,7 @@ public abstract class Collider : Component
         var found = false;
         for (var s = 0; s < shapeCount; s++)
         {
-            if (ShapeTests.Ray(shapes[s], origin, dir, best, out var distance, out var normal) && (distance < best || (acceptEqual && !found)))
+            if (ShapeTests.Ray(Shape(s), origin, dir, best, out var distance, out var normal) && (distance < best || (acceptEqual && !found)))
             {
                 best = distance;
                 found = true;
@@ -186,7 +209,7 @@ public abstract class Collider : Component
         var bestDistance = float.MaxValue;
         for (var i = 0; i < shapeCount; i++)
         {
-            var q = shapes[i].ClosestPoint(point);
+            var q = Shape(i).ClosestPoint(point);
             var d = Vector3.DistanceSquared(q, point);
             if (d < bestDistance)
             {
@@ -225,9 +248,9 @@ public abstract class Collider : Component
     internal void SetSingleShape(in ColliderShape shape)
     {
         shapeCount = 1;
-        shapes[0] = shape;
-        shapeBounds[0] = shape.Bounds();
-        worldBounds = shapeBounds[0];
+        Shape(0) = shape;
+        ShapeBounds(0) = shape.Bounds();
+        worldBounds = ShapeBounds(0);
     }
 
     internal protected virtual void OnEnabledChanged()

@@ -144,7 +144,7 @@ public static class Physics
 
         for (var s = 0; s < c.shapeCount; s++)
         {
-            if (c.shapeBounds[s].Overlaps(bounds) && ShapeTests.Overlap(query, Vector3.Zero, c.shapes[s]))
+            if (c.ShapeBounds(s).Overlaps(bounds) && ShapeTests.Overlap(query, Vector3.Zero, c.Shape(s)))
             {
                 return true;
             }

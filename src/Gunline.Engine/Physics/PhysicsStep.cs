@@ -143,7 +143,7 @@ internal static partial class PhysicsStep
             c.stepBounds = c.worldBounds;
             if (c.sweep && c.sweepValid && c.shapeCount == 1)
             {
-                var delta = c.shapes[0].center - c.sweepOrigin;
+                var delta = c.Shape(0).center - c.sweepOrigin;
                 if (delta.LengthSquared() > 1e-12f)
                 {
                     c.sweepDelta = delta;
@@ -222,7 +222,7 @@ internal static partial class PhysicsStep
         for (var i = 0; i < pendingContacts.Count; i++)
         {
             var p = pendingContacts[i];
-            BodySolver.AddContacts(p.a, p.b, p.a.shapes[p.shapeA], p.b.shapes[p.shapeB], p.contact);
+            BodySolver.AddContacts(p.a, p.b, p.a.Shape(p.shapeA), p.b.Shape(p.shapeB), p.contact);
         }
 
         pendingContacts.Clear();
@@ -300,7 +300,7 @@ internal static partial class PhysicsStep
                 // Swept through within the step: report where it came from.
                 var motion = a.sweepDelta - b.sweepDelta;
                 hit.contact.normal = motion.LengthSquared() > 1e-12f ? -Vector3.Normalize(motion) : Vector3.UnitY;
-                hit.contact.point = b.ClosestPointCached(a.shapes[0].center - a.sweepDelta);
+                hit.contact.point = b.ClosestPointCached(a.Shape(0).center - a.sweepDelta);
             }
             else if (BodySolver.IsDynamic(a.body) || BodySolver.IsDynamic(b.body))
             {
@@ -335,22 +335,22 @@ internal static partial class PhysicsStep
         var relative = a.sweepDelta - b.sweepDelta;
         for (var i = 0; i < a.shapeCount; i++)
         {
-            var boundsA = a.shapeCount == 1 ? a.stepBounds : a.shapeBounds[i];
+            var boundsA = a.shapeCount == 1 ? a.stepBounds : a.ShapeBounds(i);
             if (!boundsA.Overlaps(b.stepBounds))
             {
                 continue;
             }
 
-            var sa = a.shapes[i];
+            var sa = a.Shape(i);
             sa.center -= a.sweepDelta;
             for (var j = 0; j < b.shapeCount; j++)
             {
-                if (!boundsA.Overlaps(b.shapeCount == 1 ? b.stepBounds : b.shapeBounds[j]))
+                if (!boundsA.Overlaps(b.shapeCount == 1 ? b.stepBounds : b.ShapeBounds(j)))
                 {
                     continue;
                 }
 
-                var sb = b.shapes[j];
+                var sb = b.Shape(j);
                 sb.center -= b.sweepDelta;
                 if (ShapeTests.Overlap(sa, relative, sb))
                 {
@@ -371,12 +371,12 @@ internal static partial class PhysicsStep
         {
             for (var j = 0; j < b.shapeCount; j++)
             {
-                if (!a.shapeBounds[i].Overlaps(b.shapeBounds[j]))
+                if (!a.ShapeBounds(i).Overlaps(b.ShapeBounds(j)))
                 {
                     continue;
                 }
 
-                if (ShapeTests.Touch(a.shapes[i], b.shapes[j], out var c) && (!found || c.depth > best.depth))
+                if (ShapeTests.Touch(a.Shape(i), b.Shape(j), out var c) && (!found || c.depth > best.depth))
                 {
                     best = c;
                     shapeA = i;
@@ -404,7 +404,7 @@ internal static partial class PhysicsStep
                 c.UpdateShapes();
             }
 
-            c.sweepOrigin = c.shapes[0].center;
+            c.sweepOrigin = c.Shape(0).center;
             c.sweepValid = true;
         }
     }

@@ -52,11 +52,7 @@ public sealed class SplineRibbonCollider : Collider
         shapeStamp++;
         var length = source.length;
         var count = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(segmentLength, 0.1f)));
-        if (shapes.Length < count)
-        {
-            shapes = new ColliderShape[count];
-            shapeBounds = new Aabb[count];
-        }
+        EnsureShapeRoom(count);
 
         shapeCount = count;
         var step = length / count;
@@ -71,9 +67,9 @@ public sealed class SplineRibbonCollider : Collider
 
             // A little longer than the chord, so that pieces overlap on bends.
             var half = new Vector3(width * 0.5f, thickness * 0.5f, (Vector3.Distance(start, end) * 0.55f) + 0.02f);
-            shapes[i] = ColliderShape.Box(centre, rotation, half);
-            shapeBounds[i] = shapes[i].Bounds();
-            worldBounds = i == 0 ? shapeBounds[0] : Aabb.Union(worldBounds, shapeBounds[i]);
+            Shape(i) = ColliderShape.Box(centre, rotation, half);
+            ShapeBounds(i) = Shape(i).Bounds();
+            worldBounds = i == 0 ? ShapeBounds(0) : Aabb.Union(worldBounds, ShapeBounds(i));
         }
     }
 }
