@@ -20,6 +20,28 @@ internal static partial class PhysicsStep
     private static readonly Collision collisionA = new();
     private static readonly Collision collisionB = new();
 
+    // How many known pairs were seen again in the step numbered refreshedFrame: when all were, none ended.
+    private static int refreshed;
+    private static int refreshedFrame = -1;
+
+    /// <summary>Marks a known pair as still overlapping in this step.</summary>
+    private static void Refresh(ref PairState known)
+    {
+        if (known.frame == frame)
+        {
+            return;
+        }
+
+        known.frame = frame;
+        if (refreshedFrame != frame)
+        {
+            refreshedFrame = frame;
+            refreshed = 0;
+        }
+
+        refreshed++;
+    }
+
     internal static void DeliverEvents()
     {
         enters.Clear();
@@ -30,7 +52,7 @@ internal static partial class PhysicsStep
             ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, h.key);
             if (!Unsafe.IsNullRef(ref known) && known.trigger == h.trigger && known.epochA == h.epochA && known.epochB == h.epochB)
             {
-                known.frame = frame;
+                Refresh(ref known);
             }
             else
             {
@@ -39,11 +61,14 @@ internal static partial class PhysicsStep
         }
 
         stale.Clear();
-        foreach (var pair in pairs)
+        if ((refreshedFrame == frame ? refreshed : 0) != pairs.Count)
         {
-            if (pair.Value.frame != frame)
+            foreach (var pair in pairs)
             {
-                stale.Add(pair.Value);
+                if (pair.Value.frame != frame)
+                {
+                    stale.Add(pair.Value);
+                }
             }
         }
 

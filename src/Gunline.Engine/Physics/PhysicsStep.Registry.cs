@@ -175,6 +175,8 @@ internal static partial class PhysicsStep
         stillChanged = true;
         pendingContacts.Clear();
         frame = 0;
+        refreshedFrame = -1;
+        refreshed = 0;
         bodyStamp++;
         figureStamp++;
         bodiesFreed = jointsFreed = false;

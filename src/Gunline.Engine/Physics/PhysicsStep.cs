@@ -103,8 +103,10 @@ internal static partial class PhysicsStep
             stillScratch = new Collider[active.Length];
         }
 
-        Array.Clear(active, 0, activeCount);
-        Array.Clear(movers, 0, moverCount);
+        // The lists are mostly the same as the last step's: a slot is written only when it changes (a reference
+        // store costs a write barrier) and only the slots past the new end are cleared afterwards.
+        var previousActive = activeCount;
+        var previousMovers = moverCount;
         activeCount = 0;
         moverCount = 0;
         var kept = 0;
@@ -153,14 +155,34 @@ internal static partial class PhysicsStep
             }
 
             c.activeIndex = activeCount;
-            activeSpan[activeCount++] = c;
+            if (!ReferenceEquals(activeSpan[activeCount], c))
+            {
+                activeSpan[activeCount] = c;
+            }
+
+            activeCount++;
             var still = Still(c);
             stillChanged |= still != c.isStill;
             if (!still)
             {
                 moverBounds[moverCount] = c.stepBounds;
-                moverSpan[moverCount++] = c;
+                if (!ReferenceEquals(moverSpan[moverCount], c))
+                {
+                    moverSpan[moverCount] = c;
+                }
+
+                moverCount++;
             }
+        }
+
+        if (previousActive > activeCount)
+        {
+            Array.Clear(active, activeCount, previousActive - activeCount);
+        }
+
+        if (previousMovers > moverCount)
+        {
+            Array.Clear(movers, moverCount, previousMovers - moverCount);
         }
 
         colliders.RemoveRange(kept, colliders.Count - kept);
@@ -266,7 +288,7 @@ internal static partial class PhysicsStep
             ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
             if (!Unsafe.IsNullRef(ref known) && known.trigger == trigger && known.epochA == a.epoch && known.epochB == b.epoch)
             {
-                known.frame = frame;
+                Refresh(ref known);
                 if (!trigger)
                 {
                     MarkContact(a.body);
