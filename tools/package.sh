@@ -25,10 +25,10 @@ for rid in "${rids[@]}"; do
   artifacts=$dist/stage/build-$rid
   rm -rf "$artifacts"
   # Only English satellite resources: the game's texts are English, and each language is another folder.
-  # Not composite: one image of the runtime and the game starts only some tens of milliseconds sooner and takes
-  # four times as long to build.
+  # Composite: the runtime and the game compiled as one image start about 15 ms sooner (a twentieth of the time
+  # to the first frame), for a build twice as long and 11 MB more on disk.
   dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
     --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
   mkdir -p "$stage/licences"
   cp packaging/licences/*.txt "$stage/licences/"
