@@ -65,18 +65,7 @@ internal static class Cloner
 
             cloneRoot = CloneObject(sourceRoot, map, pairs);
             cloneRoot.name = sourceRoot.name + "(Clone)";
-            foreach (var (src, dst, copy) in pairs)
-            {
-                if (dst is not Transform)
-                {
-                    copy(src, dst, map);
-                }
-            }
-
-            foreach (var (src, dst, _) in pairs)
-            {
-                dst.OnCloned(src);
-            }
+            CopyComponents(pairs, map);
 
             result = map[original];
         }
@@ -123,6 +112,53 @@ internal static class Cloner
         }
 
         return (T)result;
+    }
+
+    /// <summary>A copy of a template that is a template itself: outside the scene, no lifecycle calls, the same names.</summary>
+    internal static GameObject CopyTemplate(GameObject template)
+    {
+        if (template is null || template.destroyed || !template.m_isTemplate)
+        {
+            throw new ArgumentException("Only a live template root can be copied as a template.", nameof(template));
+        }
+
+        var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst, CopyFieldsFn copy)>();
+        GameObject root;
+        try
+        {
+            root = CloneObject(template, map, pairs);
+            root.m_isTemplate = true;
+            CopyComponents(pairs, map);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            spareMaps.Push(map);
+            sparePairs.Push(pairs);
+        }
+
+        GameObject.activityVersion++;
+        Register(root);
+        root.m_transform.CopyPlacement(template.m_transform);
+        return root;
+    }
+
+    private static void CopyComponents(List<(Component src, Component dst, CopyFieldsFn copy)> pairs, Dictionary<object, object> map)
+    {
+        foreach (var (src, dst, copy) in pairs)
+        {
+            if (dst is not Transform)
+            {
+                copy(src, dst, map);
+            }
+        }
+
+        foreach (var (src, dst, _) in pairs)
+        {
+            dst.OnCloned(src);
+        }
     }
 
     private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst, CopyFieldsFn copy)> pairs)

@@ -56,6 +56,18 @@ public sealed class GameObject : Object
     /// <summary>Creates a root kept outside the scene, for cloning.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null, true);
 
+    /// <summary>
+    /// The same template made again, its objects one after another in the order a copy visits them. A template
+    /// built bit by bit between meshes and tables lies scattered in memory, and each copy of it waits on that;
+    /// copies of the compact one are quicker. The original is freed at once and must not be used again.
+    /// </summary>
+    public static GameObject CompactTemplate(GameObject template)
+    {
+        var compact = Cloner.CopyTemplate(template);
+        World.FreeTemplate(template);
+        return compact;
+    }
+
     /// <summary>Creates a UI object whose transform is a <see cref="RectTransform"/>.</summary>
     public static GameObject CreateUI(string name, Transform? parent) => new(name, parent, parent is null, true);
 

@@ -159,6 +159,13 @@ internal static class World
         destroyQueue.Add(go);
     }
 
+    /// <summary>Frees a template at once, without the end-of-frame queue: nothing of it was ever awake.</summary>
+    internal static void FreeTemplate(GameObject template)
+    {
+        MarkDeadRecursive(template);
+        FreeObject(template);
+    }
+
     private static void MarkDeadRecursive(GameObject go)
     {
         GameObject.activityVersion++;

@@ -95,6 +95,50 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
+    public void A_compacted_template_is_the_same_template_and_the_original_is_gone()
+    {
+        Probe.Journal.Clear();
+        var outside = new GameObject("outside");
+        var template = GameObject.CreateTemplate("T");
+        template.transform.localPosition = new Vector3(1, 2, 3);
+        var barrel = new GameObject("barrel", template.transform);
+        barrel.transform.localScale = new Vector3(2, 2, 2);
+        var off = new GameObject("off", barrel.transform);
+        off.AddComponent<Probe>().Label = "off";
+        off.SetActive(false);
+        var box = barrel.AddComponent<BoxCollider>();
+        box.size = new Vector3(4, 5, 6);
+        var holder = template.AddComponent<Holder>();
+        holder.inner = off.transform;
+        holder.outer = outside;
+        holder.speed = 7f;
+
+        var compact = GameObject.CompactTemplate(template);
+
+        Assert.True(template == null);
+        Assert.True(compact.isTemplate);
+        Assert.False(compact.activeInHierarchy);
+        Assert.Equal("T", compact.name);
+        Assert.Equal(new Vector3(1, 2, 3), compact.transform.localPosition);
+        var copiedBarrel = compact.transform.Find("barrel")!;
+        Assert.Equal(new Vector3(2, 2, 2), copiedBarrel.localScale);
+        Assert.Equal(new Vector3(4, 5, 6), copiedBarrel.GetComponent<BoxCollider>()!.size);
+        var copiedOff = copiedBarrel.Find("off")!;
+        Assert.False(copiedOff.gameObject.activeSelf);
+        var copiedHolder = compact.GetComponent<Holder>()!;
+        Assert.True(copiedHolder.inner == copiedOff && copiedHolder.outer == outside && copiedHolder.speed == 7f);
+        Assert.Empty(Probe.Journal);
+
+        // Copies of it are what copies of the original were.
+        var level = Object.Instantiate(compact);
+        Assert.Equal("T(Clone)", level.name);
+        Assert.True(level.activeInHierarchy);
+        Assert.True(level.GetComponent<Holder>()!.inner == level.transform.Find("barrel/off"));
+        Assert.Empty(Probe.Journal);
+        Assert.Throws<ArgumentException>(() => GameObject.CompactTemplate(level));
+    }
+
+    [Fact]
     public void Only_objects_below_the_copied_root_can_be_left_out()
     {
         var template = GameObject.CreateTemplate("T");

@@ -18,7 +18,7 @@ public static class LevelContent
         for (var t = 1; t <= TemplateCount; t++)
         {
             var name = "LEVEL" + t.ToString(CultureInfo.InvariantCulture);
-            store.AddLazy(templates + "Level/" + name, () => LevelTemplateBuilder.Build(name));
+            store.AddLazy(templates + "Level/" + name, () => GameObject.CompactTemplate(LevelTemplateBuilder.Build(name)));
         }
 
         store.AddLazy(templates + "ExtendedDollarBucket", static () => TrackPieceFactory.Bucket(null, "ExtendedDollarBucket", 40));
