@@ -13,12 +13,13 @@ public static class Program
         if (WindowFirst.Wanted(args, Environment.GetEnvironmentVariable))
         {
             // The game's content fingerprint needs nothing of the command line either.
-            if (!args.Contains("--test-scene"))
+            var bare = args.Contains("--bare");
+            if (!bare && !args.Contains("--test-scene"))
             {
                 _ = Task.Run(ContentFingerprint.OfGame);
             }
 
-            return WindowFirst.Run(early => GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error, early)));
+            return WindowFirst.Run(game: !bare, early => GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error, early)));
         }
 
         return GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error));

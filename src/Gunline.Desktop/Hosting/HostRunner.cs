@@ -69,7 +69,7 @@ public static class HostRunner
         // Before the reset: working it out builds the templates, and none of them may be left in the scene. It
         // takes a good part of the start-up, as does opening the window: the two run side by side.
         var fingerprint = game ? Task.Run(ContentFingerprint.OfGame) : null;
-        using var opening = options.Headless || options.Bare ? null : early?.Opening ?? Platform.WindowLoop.Open(options.Size, Platform.CallingThread.Instance);
+        using var opening = options.Headless ? null : early?.Opening ?? (options.Bare ? null : Platform.WindowLoop.Open(options.Size, Platform.CallingThread.Instance));
         fingerprint?.GetAwaiter().GetResult();
 
         EngineLoop.Reset();
@@ -112,7 +112,7 @@ public static class HostRunner
         {
             if (options.Bare)
             {
-                window = Platform.BareWindow.Run(options, limits, error);
+                window = opening != null ? opening.Thread.Invoke(() => Platform.BareWindow.Run(options, limits, error, opening)) : Platform.BareWindow.Run(options, limits, error, null);
                 code = window == null ? Failed : 0;
             }
             else if (options.Headless)

@@ -15,18 +15,45 @@ internal static class BareWindow
 {
     private const int DefaultFrames = 600;
 
-    public static WindowStats? Run(HostOptions options, RunLimits limits, TextWriter error)
+    /// <summary>In the window <paramref name="opened"/> when the game's start opened one ahead, as it does its own.</summary>
+    public static WindowStats? Run(HostOptions options, RunLimits limits, TextWriter error, OpeningWindow? opened)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.MaxFps == 0 ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle + " (bare)");
-        if (!Raylib.IsWindowReady())
+        GameFont? font;
+        if (opened != null)
         {
-            error.WriteLine("gunline: cannot open a window (no display?)");
-            return null;
+            if (!opened.IsOpen)
+            {
+                error.WriteLine("gunline: cannot open a window (no display?)");
+                return null;
+            }
+
+            // Opened hidden, at the default size, without vertical sync: made as a fresh one would be.
+            opened.Ready();
+            font = opened.Font;
+            opened.Taken = true;
+            Raylib.SetWindowTitle(Game.GameInfo.WindowTitle + " (bare)");
+            Raylib.SetWindowSize(options.Size.Width, options.Size.Height);
+            if (options.MaxFps != 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.MaxFps == 0 ? 0 : ConfigFlags.VSyncHint));
+            Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle + " (bare)");
+            if (!Raylib.IsWindowReady())
+            {
+                error.WriteLine("gunline: cannot open a window (no display?)");
+                return null;
+            }
+
+            font = GameFont.Finish(GameFont.BeginLoad());
         }
 
-        var font = GameFont.Finish(GameFont.BeginLoad());
         var pacer = new FramePacer();
         var drawMs = new SampleSeries();
         var cap = options.MaxFps ?? DisplaySettings.DefaultFrameRate;

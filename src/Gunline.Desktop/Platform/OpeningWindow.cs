@@ -7,7 +7,7 @@ namespace Gunline.Desktop.Platform;
 /// A window opened (hidden) ahead of the session on the thread it belongs to, with the work begun beside it;
 /// closed here unless run.
 /// </summary>
-internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingFont?> font, Task warm) : IDisposable
+internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingFont?> font, Task warm, bool game) : IDisposable
 {
     private bool ready;
 
@@ -26,8 +26,8 @@ internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingF
     public SceneRenderer? Renderer { get; private set; }
 
     /// <summary>
-    /// On the window's thread, once it is open: the icon set, the font uploaded and the renderer made, all of which
-    /// the first frame needs and none of which waits for the session.
+    /// On the window's thread, once it is open: the icon set, the font uploaded and the game's renderer made, all of
+    /// which the first frame needs and none of which waits for the session.
     /// </summary>
     public void Ready()
     {
@@ -39,7 +39,7 @@ internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingF
         ready = true;
         WindowIcon.Apply();
         Font = GameFont.Finish(font);
-        Renderer = new SceneRenderer(Font);
+        Renderer = game ? new SceneRenderer(Font) : null;
     }
 
     public void Dispose() => Thread.Invoke(() =>

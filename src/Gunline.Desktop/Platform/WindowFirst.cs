@@ -14,7 +14,7 @@ internal sealed class WindowFirst : IWindowThread
     private readonly BlockingCollection<Action> work = [];
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
-    private WindowFirst() => Opening = WindowLoop.Prepare(this);
+    private WindowFirst(bool game) => Opening = WindowLoop.Prepare(this, game);
 
     /// <summary>The window for this run; its own thread may still be opening it.</summary>
     public OpeningWindow Opening { get; }
@@ -25,7 +25,7 @@ internal sealed class WindowFirst : IWindowThread
         foreach (var arg in args)
         {
             // Response files could say anything.
-            if (arg is "--headless" or "--bare" or "--help" or "-h" or "-?" or "/h" or "/?" or "--version" || arg.StartsWith('@'))
+            if (arg is "--headless" or "--help" or "-h" or "-?" or "/h" or "/?" or "--version" || arg.StartsWith('@'))
             {
                 return false;
             }
@@ -34,10 +34,14 @@ internal sealed class WindowFirst : IWindowThread
         return DisplayProbe.Available(environment, out _);
     }
 
-    /// <summary>Runs <paramref name="startup"/> on a worker while this thread opens the window and then serves it.</summary>
-    public static int Run(Func<WindowFirst, int> startup)
+    /// <summary>
+    /// Runs <paramref name="startup"/> on a worker while this thread opens the window and then serves it;
+    /// with <paramref name="game"/> (not for the bare window) the game's code is compiled beside the opening and its
+    /// renderer made once the window is open.
+    /// </summary>
+    public static int Run(bool game, Func<WindowFirst, int> startup)
     {
-        var lanes = new WindowFirst();
+        var lanes = new WindowFirst(game);
         var started = Task.Run(() =>
         {
             try

@@ -21,17 +21,20 @@ internal static class WindowLoop
     /// </summary>
     public static OpeningWindow Open(WindowSize size, IWindowThread thread)
     {
-        var opening = Prepare(thread);
+        var opening = Prepare(thread, game: true);
         Open(opening, size);
         return opening;
     }
 
-    /// <summary>Starts what needs no window, for a window that <paramref name="thread"/> is going to open.</summary>
-    public static OpeningWindow Prepare(IWindowThread thread)
+    /// <summary>
+    /// Starts what needs no window, for a window that <paramref name="thread"/> is going to open; for the bare
+    /// window (not <paramref name="game"/>) only the font.
+    /// </summary>
+    public static OpeningWindow Prepare(IWindowThread thread, bool game)
     {
         var pendingFont = GameFont.BeginLoad();
-        var warm = WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly);
-        return new OpeningWindow(thread, pendingFont, warm);
+        var warm = game ? WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly) : Task.CompletedTask;
+        return new OpeningWindow(thread, pendingFont, warm, game);
     }
 
     /// <summary>Opens the window hidden; on the thread it is going to belong to.</summary>

@@ -11,7 +11,7 @@ public sealed class WindowFirstTests
     [InlineData("-h")]
     [InlineData("-?")]
     [InlineData("--version")]
-    [InlineData("--bare --size 540x960")]
+    [InlineData("--size 540x960 /?")]
     [InlineData("@more.rsp")]
     public void A_command_line_that_opens_no_window_of_the_game_opens_none_ahead(string line)
     {
