@@ -12,11 +12,15 @@ internal sealed class BroadPhase
     private Collider[] still = new Collider[256];
     private Aabb[] stillBounds = new Aabb[256];
     private float[] stillKeys = new float[256];
+    private float[] stillEnds = new float[256];
     private int stillCount;
     private int axis = 2;
 
     private int[] order = new int[256];
     private float[] movingKeys = new float[256];
+
+    // Where each mover's bounds end along the axis, by mover index: the sweep tests it for every open mover.
+    private float[] movingEnds = new float[256];
     private int[] openMovers = new int[64];
     private int[] openStill = new int[64];
 
@@ -31,6 +35,7 @@ internal sealed class BroadPhase
             still = new Collider[size];
             stillBounds = new Aabb[size];
             stillKeys = new float[size];
+            stillEnds = new float[size];
         }
 
         var lo = new Vector3(float.MaxValue);
@@ -55,6 +60,10 @@ internal sealed class BroadPhase
         }
 
         SortBy(stillKeys, still, stillBounds, count);
+        for (var i = 0; i < count; i++)
+        {
+            stillEnds[i] = Max(stillBounds[i]);
+        }
     }
 
     /// <summary>Appends every overlapping pair of a mover with a mover or a still collider.</summary>
@@ -65,12 +74,14 @@ internal sealed class BroadPhase
             var size = Math.Max(count, order.Length * 2);
             order = new int[size];
             movingKeys = new float[size];
+            movingEnds = new float[size];
         }
 
         for (var i = 0; i < count; i++)
         {
             order[i] = i;
             movingKeys[i] = Min(bounds[i]);
+            movingEnds[i] = Max(bounds[i]);
         }
 
         Array.Sort(movingKeys, order, 0, count);
@@ -88,7 +99,7 @@ internal sealed class BroadPhase
                 for (var k = 0; k < openMoverCount; k++)
                 {
                     var o = openMovers[k];
-                    if (Max(bounds[o]) < key)
+                    if (movingEnds[o] < key)
                     {
                         openMovers[k--] = openMovers[--openMoverCount];
                         continue;
@@ -111,7 +122,7 @@ internal sealed class BroadPhase
             for (var k = 0; k < openStillCount; k++)
             {
                 var i = openStill[k];
-                if (Max(stillBounds[i]) < start)
+                if (stillEnds[i] < start)
                 {
                     openStill[k--] = openStill[--openStillCount];
                     continue;
@@ -126,7 +137,7 @@ internal sealed class BroadPhase
             for (var k = 0; k < openMoverCount; k++)
             {
                 var o = openMovers[k];
-                if (Max(bounds[o]) < start)
+                if (movingEnds[o] < start)
                 {
                     openMovers[k--] = openMovers[--openMoverCount];
                     continue;
