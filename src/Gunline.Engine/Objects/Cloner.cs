@@ -122,22 +122,12 @@ internal static class Cloner
             throw new ArgumentException("Only a live template root can be copied as a template.", nameof(template));
         }
 
-        var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst, CopyFieldsFn copy)>();
-        GameObject root;
-        try
-        {
-            root = CloneObject(template, map, pairs);
-            root.m_isTemplate = true;
-            CopyComponents(pairs, map);
-        }
-        finally
-        {
-            map.Clear();
-            pairs.Clear();
-            spareMaps.Push(map);
-            sparePairs.Push(pairs);
-        }
+        // Content may be built off the main thread (the content fingerprint): nothing shared with scene copies.
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component src, Component dst, CopyFieldsFn copy)>();
+        var root = CloneObject(template, map, pairs);
+        root.m_isTemplate = true;
+        CopyComponents(pairs, map);
 
         GameObject.activityVersion++;
         Register(root);
