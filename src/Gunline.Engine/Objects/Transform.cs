@@ -412,6 +412,14 @@ public class Transform : Component
             return null;
         }
 
+        return FindBelow<T>(includeInactive);
+    }
+
+    // Below an object active in the scene, a child is active exactly when it is alive and active itself: the
+    // walk need not ask each object for its activity in the hierarchy.
+    private T? FindBelow<T>(bool includeInactive)
+        where T : class
+    {
         var own = m_gameObject.GetComponent<T>();
         if (own is not null)
         {
@@ -420,10 +428,13 @@ public class Transform : Component
 
         foreach (var c in children)
         {
-            var found = c.FindInChildren<T>(includeInactive);
-            if (found is not null)
+            if (includeInactive || (c.m_gameObject.m_activeSelf && !c.m_gameObject.destroyed))
             {
-                return found;
+                var found = c.FindBelow<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
         }
 
@@ -438,6 +449,12 @@ public class Transform : Component
             return;
         }
 
+        CollectBelow(list, includeInactive);
+    }
+
+    private void CollectBelow<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
         foreach (var comp in m_gameObject.components)
         {
             if (comp is T t && !comp.destroyed)
@@ -448,7 +465,11 @@ public class Transform : Component
 
         foreach (var c in children)
         {
-            c.CollectInChildren(list, includeInactive);
+            var go = c.m_gameObject;
+            if (!go.destroyed && (includeInactive || go.m_activeSelf))
+            {
+                c.CollectBelow(list, includeInactive);
+            }
         }
     }
 
