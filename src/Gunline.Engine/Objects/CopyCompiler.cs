@@ -24,11 +24,19 @@ internal static class CopyCompiler
     {
         var method = new DynamicMethod("Copy_" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(CopyCompiler).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+
+        // Cast (or unbox) each side once, not once per field.
+        var source = il.DeclareLocal(type.IsValueType ? type.MakeByRefType() : type);
+        var destination = il.DeclareLocal(type.IsValueType ? type.MakeByRefType() : type);
+        Load(il, type, OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Stloc, source);
+        Load(il, type, OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stloc, destination);
         foreach (var (field, kind) in plan)
         {
             var ft = field.FieldType;
-            Load(il, type, OpCodes.Ldarg_1);
-            Load(il, type, OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldloc, destination);
+            il.Emit(OpCodes.Ldloc, source);
             il.Emit(OpCodes.Ldfld, field);
             switch (kind)
             {
