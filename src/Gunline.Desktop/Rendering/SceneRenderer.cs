@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material fallbackMaterial = new("Default");
     private CameraView view;
 
+    /// <summary>Framebuffer pixels that one world unit covers one unit in front of the eye.</summary>
+    private float pixelsPerUnitAtOne;
+
     public SceneRenderer(GameFont? font) => canvases = new CanvasPainter(font);
 
     public int MeshesUploaded => meshes.Count;
@@ -46,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             view = new CameraView(camera);
+            pixelsPerUnitAtOne = box.Height * 0.5f / view.TanHalfFov;
             DrawBackground(camera, box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == framebufferHeight);
             Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
@@ -181,8 +185,14 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var distance = Vector3.Distance(centre, view.Position);
+        if (r.mesh.lowDetail is { } low && LowDetailPasses(r.mesh.lowDetailError * scale, distance - radius) && meshes.Get(low) is { ChunkCount: > 0 } lowGpu)
+        {
+            gpu = lowGpu;
+        }
+
         var material = r.drawMaterial ?? fallbackMaterial;
-        var item = new DrawItem(gpu, world, material, Vector3.DistanceSquared(centre, view.Position));
+        var item = new DrawItem(gpu, world, material, distance * distance);
         if (material.transparent || material.color.a < 0.999f)
         {
             transparent.Add(item);
@@ -192,6 +202,13 @@ internal sealed class SceneRenderer : IDisposable
             opaque.Add(item);
         }
     }
+
+    /// <summary>
+    /// True when a gap of <paramref name="error"/> world units, as near as <paramref name="nearest"/>, shifts an
+    /// outline by less than a pixel: the software renderer pays for every triangle, and far things are many small ones.
+    /// </summary>
+    private bool LowDetailPasses(float error, float nearest) =>
+        nearest > view.Near && error * pixelsPerUnitAtOne < nearest;
 
     /// <summary>Wholly beyond the fog's end every pixel would come out in the fog colour.</summary>
     private bool LostInFog(Vector3 centre, float radius) =>

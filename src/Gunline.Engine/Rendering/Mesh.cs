@@ -57,6 +57,15 @@ public sealed class Mesh : Object
         }
     }
 
+    /// <summary>
+    /// The same shape in fewer triangles, drawn instead when this one is small enough on screen that the two
+    /// cannot be told apart; null when there is none.
+    /// </summary>
+    public Mesh? lowDetail { get; set; }
+
+    /// <summary>How far, in this mesh's units, the surface of <see cref="lowDetail"/> may lie from this one's.</summary>
+    public float lowDetailError { get; set; }
+
     /// <summary>Bumped on every change.</summary>
     public int Version { get; private set; }
 

@@ -104,12 +104,31 @@ public static class MeshMerge
 
     private static Mesh Combine(string name, List<(Transform t, MeshRenderer r)> shapes)
     {
+        var mesh = Combine(name, shapes, lowDetail: false, out _);
+        var low = Combine(name, shapes, lowDetail: true, out var error);
+        if (low.triangles.Length < mesh.triangles.Length)
+        {
+            mesh.lowDetail = low;
+            mesh.lowDetailError = error;
+        }
+
+        return mesh;
+    }
+
+    /// <summary>
+    /// The shapes in one mesh, each in its own low detail when asked and it has one; <paramref name="error"/> is
+    /// then the largest gap any of them brings, stretched by its placement.
+    /// </summary>
+    private static Mesh Combine(string name, List<(Transform t, MeshRenderer r)> shapes, bool lowDetail, out float error)
+    {
+        error = 0f;
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var (_, r) in shapes)
         {
-            vertexCount += r.mesh!.vertices.Length;
-            indexCount += r.mesh.triangles.Length;
+            var m = Source(r.mesh!, lowDetail);
+            vertexCount += m.vertices.Length;
+            indexCount += m.triangles.Length;
         }
 
         var vertices = new Vector3[vertexCount];
@@ -120,8 +139,13 @@ public static class MeshMerge
         var k = 0;
         foreach (var (t, r) in shapes)
         {
-            var mesh = r.mesh!;
+            var mesh = Source(r.mesh!, lowDetail);
             var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            if (mesh != r.mesh)
+            {
+                var stretch = Vector3.Abs(t.localScale);
+                error = MathF.Max(error, r.mesh!.lowDetailError * MathF.Max(stretch.X, MathF.Max(stretch.Y, stretch.Z)));
+            }
 
             // The renderer turns normals by the inverse transpose of the model; baking that of the shape's own
             // placement (left unnormalised) gives the very normals the separate draw had.
@@ -148,6 +172,8 @@ public static class MeshMerge
 
         return new Mesh(name) { vertices = vertices, normals = normals, colors = colors, triangles = triangles };
     }
+
+    private static Mesh Source(Mesh mesh, bool lowDetail) => lowDetail && mesh.lowDetail is { } low ? low : mesh;
 
     private static Material White((Color emission, bool unlit) key)
     {

@@ -17,15 +17,29 @@ public static class Primitives
 
     public static Mesh Box => box ??= BuildBox();
 
-    public static Mesh Sphere => sphere ??= BuildSphere(16, 12);
+    public static Mesh Sphere => sphere ??= WithLowDetail(BuildSphere(16, 12), BuildSphere(8, 6), 0.5f * (1f - (Cos(8) * Cos(12))));
 
-    public static Mesh Cylinder => cylinder ??= BuildCylinder(20, 0.5f, 0.5f);
+    public static Mesh Cylinder => cylinder ??= WithLowDetail(BuildCylinder(20, 0.5f, 0.5f), BuildCylinder(8, 0.5f, 0.5f), 0.5f * (1f - Cos(8)));
 
-    public static Mesh Cone => cone ??= BuildCylinder(20, 0.5f, 0.001f);
+    public static Mesh Cone => cone ??= WithLowDetail(BuildCylinder(20, 0.5f, 0.001f), BuildCylinder(8, 0.5f, 0.001f), 0.5f * (1f - Cos(8)));
 
-    public static Mesh Capsule => capsule ??= BuildCapsule(16, 8);
+    public static Mesh Capsule => capsule ??= WithLowDetail(BuildCapsule(16, 8), BuildCapsule(8, 3), 0.25f * (1f - (Cos(8) * Cos(12))));
 
     public static Mesh Plane => plane ??= BuildPlane();
+
+    /// <summary>cos(π / n): how far in (times the radius) the middle of an edge of an inscribed n-gon lies.</summary>
+    private static float Cos(int n) => MathF.Cos(MathF.PI / n);
+
+    // The gap between a round surface and its inscribed facets is at most the radius times 1 − cos of half a
+    // facet's angle in each direction; both versions touch the surface at their vertices, so the low-detail
+    // one lies within that gap of the detailed one.
+    private static Mesh WithLowDetail(Mesh detailed, Mesh low, float error)
+    {
+        low.name = detailed.name;
+        detailed.lowDetail = low;
+        detailed.lowDetailError = error;
+        return detailed;
+    }
 
     private static Mesh BuildBox()
     {

@@ -1,0 +1,151 @@
+namespace Gunline.Engine.Tests.Rendering;
+
+public sealed class LowDetailTests : EngineTest
+{
+    public static TheoryData<string> RoundPrimitives => new() { "Sphere", "Cylinder", "Cone", "Capsule" };
+
+    private static Mesh Primitive(string name) => name switch
+    {
+        "Sphere" => Primitives.Sphere,
+        "Cylinder" => Primitives.Cylinder,
+        "Cone" => Primitives.Cone,
+        "Capsule" => Primitives.Capsule,
+        _ => Primitives.Box,
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundPrimitives))]
+    public void A_round_primitive_has_a_low_detail_within_its_stated_gap(string name)
+    {
+        var detailed = Primitive(name);
+        var low = detailed.lowDetail!;
+
+        Assert.True(low.triangles.Length * 2 < detailed.triangles.Length, $"{low.triangles.Length / 3} of {detailed.triangles.Length / 3} triangles");
+        Assert.InRange(detailed.lowDetailError, 1e-4f, 0.1f);
+
+        // Each surface lies within the gap of the other: their vertices are on the true surface.
+        var worst = MathF.Max(FarthestVertex(detailed, low), FarthestVertex(low, detailed));
+        Assert.True(worst <= detailed.lowDetailError * 1.001f, $"{name}: a vertex {worst} from the other surface, stated {detailed.lowDetailError}");
+        Assert.Equal(detailed.bounds, low.bounds, (a, b) => Vector3.Distance(a.min, b.min) < 1e-4f && Vector3.Distance(a.max, b.max) < 1e-4f);
+    }
+
+    [Fact]
+    public void Boxes_and_planes_have_none()
+    {
+        Assert.Null(Primitives.Box.lowDetail);
+        Assert.Null(Primitives.Plane.lowDetail);
+    }
+
+    public static TheoryData<string, string[], bool, float> Groups => new()
+    {
+        // case, shapes (primitive@largest scale), low detail made, its gap in sphere gaps
+        { "boxes alone have nothing to spare", ["Box@1", "Box@2"], false, 0f },
+        { "a sphere among boxes", ["Box@1", "Sphere@1"], true, 1f },
+        { "the gap grows with the largest stretch of a shape", ["Sphere@3", "Box@1"], true, 3f },
+        { "the widest gap of all shapes counts", ["Sphere@0.5", "Sphere@2"], true, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void A_merged_group_carries_the_low_detail_of_its_shapes(string name, string[] shapes, bool made, float gaps)
+    {
+        var group = GameObject.CreateTemplate(name);
+        var material = new Material("m", Color.white);
+        foreach (var shape in shapes)
+        {
+            var parts = shape.Split('@');
+            var go = new GameObject(parts[0], group.transform);
+            go.transform.localScale = new Vector3(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.25f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Primitive(parts[0]);
+            r.sharedMaterial = material;
+        }
+
+        MeshMerge.MergeShapes(group);
+        var mesh = group.transform.GetChild(0).GetComponent<MeshRenderer>()!.mesh!;
+        if (!made)
+        {
+            Assert.Null(mesh.lowDetail);
+            return;
+        }
+
+        var low = mesh.lowDetail!;
+        Assert.True(low.triangles.Length < mesh.triangles.Length);
+        Assert.Equal(low.vertices.Length, low.colors!.Length);
+        Assert.Equal(low.vertices.Length, low.normals.Length);
+        Assert.Equal(gaps * Primitives.Sphere.lowDetailError, mesh.lowDetailError, 1e-5f);
+        Assert.True(FarthestVertex(mesh, low) <= mesh.lowDetailError * 1.001f);
+    }
+
+    /// <summary>The largest distance from a vertex of <paramref name="from"/> to the surface of <paramref name="to"/>.</summary>
+    private static float FarthestVertex(Mesh from, Mesh to)
+    {
+        var worst = 0f;
+        foreach (var p in from.vertices)
+        {
+            var best = float.MaxValue;
+            var t = to.triangles;
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                // A pole's triangles have no area; the ones beside them cover their points.
+                if (Vector3.Cross(to.vertices[t[i + 1]] - to.vertices[t[i]], to.vertices[t[i + 2]] - to.vertices[t[i]]).LengthSquared() < 1e-14f)
+                {
+                    continue;
+                }
+
+                best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, to.vertices[t[i]], to.vertices[t[i + 1]], to.vertices[t[i + 2]])));
+            }
+
+            worst = MathF.Max(worst, best);
+        }
+
+        return worst;
+    }
+
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0)
+        {
+            return a;
+        }
+
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3)
+        {
+            return b;
+        }
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0 && d1 >= 0 && d3 <= 0)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6)
+        {
+            return c;
+        }
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0 && d2 >= 0 && d6 <= 0)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
+        var sum = va + vb + vc;
+        return a + (ab * (vb / sum)) + (ac * (vc / sum));
+    }
+}
