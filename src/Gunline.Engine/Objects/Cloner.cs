@@ -167,7 +167,7 @@ internal static class Cloner
             t.AttachTo(go);
             t.TakeOver(go.m_transform);
             go.m_transform = t;
-            go.components[0] = t;
+            go.components.Replace(0, t);
         }
 
         map[src.m_transform] = go.m_transform;

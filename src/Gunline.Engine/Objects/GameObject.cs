@@ -11,7 +11,10 @@ namespace Gunline.Engine;
 public sealed class GameObject : Object
 {
     [NotCloned]
-    internal readonly List<Component> components;
+    internal Component[] componentArray;
+
+    [NotCloned]
+    internal int componentCount;
 
     [NotCloned]
     internal Transform m_transform;
@@ -37,7 +40,7 @@ public sealed class GameObject : Object
     /// <param name="componentRoom">Room for this many components, the transform included (a copy knows its count).</param>
     internal GameObject(string name, Transform? parent, bool template, bool rect = false, int componentRoom = 4)
     {
-        components = new List<Component>(componentRoom);
+        componentArray = new Component[Math.Max(1, componentRoom)];
         this.name = name;
         m_isTemplate = template && parent is null;
         m_transform = rect ? new RectTransform() : new Transform();
@@ -52,6 +55,9 @@ public sealed class GameObject : Object
             World.AddRoot(this);
         }
     }
+
+    /// <summary>The components in order, the transform first.</summary>
+    internal ComponentList components => new(this);
 
     /// <summary>Creates a root kept outside the scene, for cloning.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null, true);
@@ -197,7 +203,7 @@ public sealed class GameObject : Object
         t.AttachTo(this);
         t.TakeOver(m_transform);
         m_transform = t;
-        components[0] = t;
+        components.Replace(0, t);
         return t;
     }
 

@@ -67,7 +67,11 @@ internal static class Lifecycle
                 }
 
                 comps.Clear();
-                comps.AddRange(go.components);
+                foreach (var c in go.components)
+                {
+                    comps.Add(c);
+                }
+
                 for (var j = 0; j < comps.Count; j++)
                 {
                     var c = comps[j];

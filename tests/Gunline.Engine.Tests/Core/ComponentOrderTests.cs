@@ -1,0 +1,44 @@
+namespace Gunline.Engine.Tests.Core;
+
+/// <summary>An object's components keep their order through additions past any room made for them and removals.</summary>
+public sealed class ComponentOrderTests : EngineTest
+{
+    private sealed class Tag : Behaviour
+    {
+        public int n;
+    }
+
+    private static string Order(GameObject go) => string.Join(" ", go.GetComponents<Component>().Select(c => c is Tag t ? t.n.ToString(System.Globalization.CultureInfo.InvariantCulture) : c.GetType().Name));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Components_keep_their_order_through_additions_and_removals(bool copied)
+    {
+        var template = GameObject.CreateTemplate("T");
+        template.AddComponent<Tag>().n = 1;
+        var go = copied ? Object.Instantiate(template) : new GameObject("G");
+        if (!copied)
+        {
+            go.AddComponent<Tag>().n = 1;
+        }
+
+        // A copy has room for exactly what its template had; an object made here for four.
+        for (var n = 2; n <= 7; n++)
+        {
+            go.AddComponent<Tag>().n = n;
+        }
+
+        Assert.Equal("Transform 1 2 3 4 5 6 7", Order(go));
+
+        var tags = go.GetComponents<Tag>();
+        Object.Destroy(tags[2]);
+        Object.Destroy(tags[6]);
+        EngineLoop.Tick(Time.FixedDelta);
+
+        Assert.Equal("Transform 1 2 4 5 6", Order(go));
+        go.AddComponent<Tag>().n = 8;
+        Assert.Equal("Transform 1 2 4 5 6 8", Order(go));
+        Assert.Equal(8, go.GetComponents<Tag>()[^1].n);
+    }
+}
