@@ -61,12 +61,10 @@ public abstract class Collider : Component
     [NotCloned]
     internal int bodyStamp = -1;
 
-    // The usual single shape is kept in place, without arrays; a collider of many shapes keeps them all in arrays.
+    // The usual single shape is kept in place, without arrays, its bounds being the world bounds; a collider of
+    // many shapes keeps them all in arrays.
     [NotCloned]
     private ColliderShape firstShape;
-
-    [NotCloned]
-    private Aabb firstBounds;
 
     [NotCloned]
     private ColliderShape[]? manyShapes;
@@ -110,7 +108,7 @@ public abstract class Collider : Component
     internal ref ColliderShape Shape(int i) => ref manyShapes is null ? ref firstShape : ref manyShapes[i];
 
     /// <summary>The bounds of world shape <paramref name="i"/>.</summary>
-    internal ref Aabb ShapeBounds(int i) => ref manyBounds is null ? ref firstBounds : ref manyBounds[i];
+    internal ref Aabb ShapeBounds(int i) => ref manyBounds is null ? ref worldBounds : ref manyBounds[i];
 
     /// <summary>Makes room for <paramref name="count"/> world shapes; more than one go into arrays.</summary>
     internal void EnsureShapeRoom(int count)
