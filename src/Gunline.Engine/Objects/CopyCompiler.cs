@@ -42,10 +42,13 @@ internal static class CopyCompiler
             {
                 case Cloner.FieldKind.Value:
                     break;
-                case Cloner.FieldKind.EngineRef:
+                case Cloner.FieldKind.EngineRef when CanHoldSceneObject(ft):
                     il.Emit(OpCodes.Ldarg_2);
                     il.Emit(OpCodes.Call, remap);
                     il.Emit(OpCodes.Castclass, ft);
+                    break;
+                case Cloner.FieldKind.EngineRef:
+                    // An asset (mesh, material, sprite...) is shared: never in the map, so not looked up.
                     break;
                 default:
                     EmitDeep(il, ft);
@@ -58,6 +61,10 @@ internal static class CopyCompiler
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<CopyFieldsFn>();
     }
+
+    /// <summary>Whether a field of this type can refer to an object or component of the copied hierarchy.</summary>
+    private static bool CanHoldSceneObject(Type ft) =>
+        ft.IsAssignableFrom(typeof(GameObject)) || ft.IsAssignableFrom(typeof(Component)) || typeof(Component).IsAssignableFrom(ft);
 
     /// <summary>Pushes the instance an argument holds: the object itself, or the address inside a boxed value.</summary>
     private static void Load(ILGenerator il, Type type, OpCode argument)

@@ -206,6 +206,7 @@ public sealed class InstantiateCopyTests : EngineTest
         public List<Vector3> points = new();
         public List<GameObject?> refList = new();
         public List<Note> notes = new();
+        public Material? look;
         public string label = "";
         [NotCloned]
         public int notCopied;
@@ -228,6 +229,7 @@ public sealed class InstantiateCopyTests : EngineTest
         c.points.Add(new Vector3(1, 2, 3));
         c.refList.AddRange([child, outside, null]);
         c.notes.Add(new Note { n = 3, at = child.transform });
+        c.look = new Material("look");
         c.label = "x";
         c.notCopied = 7;
         c.enabled = false;
@@ -248,6 +250,7 @@ public sealed class InstantiateCopyTests : EngineTest
             ("list of values copied", d.points.Count == 1 && !ReferenceEquals(d.points, c.points)),
             ("reference list remapped inside, kept outside", !ReferenceEquals(d.refList, c.refList) && d.refList.Count == 3 && d.refList[0] == cloneChild && d.refList[1] == outside && d.refList[2] is null),
             ("list of plain objects deep copied", d.notes.Count == 1 && !ReferenceEquals(d.notes[0], c.notes[0]) && d.notes[0].n == 3 && d.notes[0].at == cloneChild.transform),
+            ("asset shared", ReferenceEquals(d.look, c.look)),
             ("string", d.label == "x"),
             ("not-cloned field left at its default", d.notCopied == 0),
             ("enabled flag", !d.enabled),
