@@ -19,7 +19,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CanvasPainter canvases;
     private readonly EffectsPainter effects = new();
     private readonly List<GameObject> roots = new(64);
-    private readonly List<Component> components = new(16);
     private readonly List<DrawItem> opaque = new(512);
     private readonly List<DrawItem> transparent = new(128);
     private readonly Material fallbackMaterial = new("Default");
@@ -134,29 +133,37 @@ internal sealed class SceneRenderer : IDisposable
     private void Visit(Transform t)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || !go)
+        if (!go.activeSelf || !go.IsAlive)
         {
             return;
         }
 
-        go.GetComponents(components);
-        for (var i = 0; i < components.Count; i++)
+        // Read in place (index 0 is the transform): the walk meets every object of the scene each frame.
+        var count = go.componentCount;
+        for (var i = 1; i < count; i++)
         {
-            switch (components[i])
+            var c = go.GetComponentAtIndex(i);
+            if (!c.IsAlive)
             {
-                case MeshRenderer r:
-                    AddMesh(r);
-                    break;
-                case ParticleSystem p:
-                    effects.Add(p);
-                    break;
-                case TrailRenderer trail:
-                    effects.Add(trail);
-                    break;
+                continue;
+            }
+
+            if (c is MeshRenderer r)
+            {
+                AddMesh(r);
+            }
+            else if (c is ParticleSystem p)
+            {
+                effects.Add(p);
+            }
+            else if (c is TrailRenderer trail)
+            {
+                effects.Add(trail);
             }
         }
 
-        for (var i = 0; i < t.childCount; i++)
+        var children = t.childCount;
+        for (var i = 0; i < children; i++)
         {
             Visit(t.GetChild(i));
         }

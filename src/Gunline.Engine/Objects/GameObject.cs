@@ -207,6 +207,15 @@ public sealed class GameObject : Object
         return t;
     }
 
+    /// <summary>Components held, the transform (index 0) and destroyed ones not yet removed included.</summary>
+    public int componentCount => components.Count;
+
+    /// <summary>
+    /// The component at <paramref name="index"/> (0 is the transform), destroyed or not: lets a walk over many
+    /// objects look at each one's components without copying them out.
+    /// </summary>
+    public Component GetComponentAtIndex(int index) => components[index];
+
     public T? GetComponent<T>()
         where T : class
     {

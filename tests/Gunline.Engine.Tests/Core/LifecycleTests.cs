@@ -112,6 +112,25 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_walk_by_index_sees_the_transform_first_then_components_as_added_and_a_destroyed_one_as_dead_until_the_frame_ends()
+    {
+        var go = new GameObject("walked");
+        var first = go.AddComponent<Probe>();
+        var second = go.AddComponent<MeshRenderer>();
+        Object.Destroy(first);
+
+        Assert.Equal(3, go.componentCount);
+        Assert.Same(go.transform, go.GetComponentAtIndex(0));
+        Assert.Same(first, go.GetComponentAtIndex(1));
+        Assert.False(go.GetComponentAtIndex(1).IsAlive);
+        Assert.Same(second, go.GetComponentAtIndex(2));
+
+        Tick();
+        Assert.Equal(2, go.componentCount);
+        Assert.Same(second, go.GetComponentAtIndex(1));
+    }
+
+    [Fact]
     public void A_destroyed_object_leaves_lookups_at_once_and_gets_OnDestroy_at_the_end_of_the_frame()
     {
         var go = new GameObject("victim");
