@@ -80,6 +80,11 @@ internal sealed class LitShader : IDisposable
     private readonly int fogRangeLoc;
     private readonly int fogOnLoc;
     private Material material;
+    private Matrix4x4 viewMatrix;
+    private Matrix4x4 projectionMatrix;
+    private long lastColor;
+    private Vector3? lastEmission;
+    private bool? lastUnlit;
 
     public unsafe LitShader()
     {
@@ -120,13 +125,68 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws one mesh chunk; <paramref name="model"/> is Raylib's (column-vector) model matrix.</summary>
+    /// <summary>
+    /// Binds the shader for a run of <see cref="Draw"/> calls in the current 3D space; <see cref="End"/> closes the
+    /// run. Nothing may go through Raylib's batch in between.
+    /// </summary>
+    public unsafe void Begin()
+    {
+        // One bind for the run: drawing each mesh through Raylib binds and unbinds the program and a texture the
+        // shader never samples, and the software renderer checks its whole state again after each such change.
+        viewMatrix = Rlgl.GetMatrixModelview();
+        projectionMatrix = Rlgl.GetMatrixProjection();
+        Rlgl.EnableShader(Shader.Id);
+        lastColor = -1;
+        lastEmission = null;
+        lastUnlit = null;
+    }
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws one mesh chunk between <see cref="Begin"/> and <see cref="End"/>; <paramref name="model"/> is Raylib's
+    /// (column-vector) model matrix. The matrices are worked out as Raylib's own mesh drawing does.
+    /// </summary>
     public unsafe void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Raylib_cs.Color color, Vector3 emission, bool unlit)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.DrawMesh(mesh, material, model);
+        var packed = (long)(color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24));
+        if (lastColor != packed)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+            lastColor = packed;
+        }
+
+        if (lastEmission != emission)
+        {
+            Rlgl.SetUniform(emissionLoc, &emission, (int)ShaderUniformDataType.Vec3, 1);
+            lastEmission = emission;
+        }
+
+        if (lastUnlit != unlit)
+        {
+            var flag = unlit ? 1 : 0;
+            Rlgl.SetUniform(unlitLoc, &flag, (int)ShaderUniformDataType.Int, 1);
+            lastUnlit = unlit;
+        }
+
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, viewMatrix), projectionMatrix));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+
         DrawCalls++;
     }
 

@@ -139,7 +139,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Read in place (index 0 is the transform): the walk meets every object of the scene each frame.
-        var count = go.componentCount;
+        var count = go.GetComponentCount();
         for (var i = 1; i < count; i++)
         {
             var c = go.GetComponentAtIndex(i);
@@ -234,21 +234,26 @@ internal sealed class SceneRenderer : IDisposable
             new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        shader.Begin();
         for (var i = 0; i < opaque.Count; i++)
         {
             DrawItemNow(opaque[i]);
         }
 
         effects.DrawMeshParticles(shader, meshes);
+        shader.End();
         Rlgl.SetCullFace(1);
         effects.DrawBlended(view);
         Rlgl.SetCullFace(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        shader.Begin();
         for (var i = 0; i < transparent.Count; i++)
         {
             DrawItemNow(transparent[i]);
         }
+
+        shader.End();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

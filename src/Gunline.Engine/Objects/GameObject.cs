@@ -208,7 +208,7 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Components held, the transform (index 0) and destroyed ones not yet removed included.</summary>
-    public int componentCount => components.Count;
+    public int GetComponentCount() => componentCount;
 
     /// <summary>
     /// The component at <paramref name="index"/> (0 is the transform), destroyed or not: lets a walk over many

@@ -119,14 +119,14 @@ public sealed class LifecycleTests : EngineTest
         var second = go.AddComponent<MeshRenderer>();
         Object.Destroy(first);
 
-        Assert.Equal(3, go.componentCount);
+        Assert.Equal(3, go.GetComponentCount());
         Assert.Same(go.transform, go.GetComponentAtIndex(0));
         Assert.Same(first, go.GetComponentAtIndex(1));
         Assert.False(go.GetComponentAtIndex(1).IsAlive);
         Assert.Same(second, go.GetComponentAtIndex(2));
 
         Tick();
-        Assert.Equal(2, go.componentCount);
+        Assert.Equal(2, go.GetComponentCount());
         Assert.Same(second, go.GetComponentAtIndex(1));
     }
 
