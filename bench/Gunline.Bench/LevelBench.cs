@@ -31,25 +31,15 @@ public static class LevelBench
         var first = new List<string>();
         var times = new double[builds];
         var bytes = new long[builds];
-        for (var i = 0; i < builds + 6; i++)
+        var warmUp = WarmUp(levels, first);
+        for (var i = 0; i < builds; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            levels.Level = (i % 3) + 1;
-            levels.LoadLevel();
-            var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            // Let the destroyed level be freed and the new one start, as between runs.
-            EngineLoop.Tick(Time.FixedDelta);
-            if (i < 6)
-            {
-                first.Add($"{micros / 1000:F2} ms {allocated / 1024.0:F0} KB");
-                continue;
-            }
-
-            times[i - 6] = micros;
-            bytes[i - 6] = allocated;
+            Build(levels, i);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            AfterBuild();
         }
 
         // The copy alone, without the level's set-up (its behaviours' Awake, the ending, the money pickups).
@@ -72,9 +62,61 @@ public static class LevelBench
         Array.Sort(times);
         Array.Sort(bytes);
         var objects = CountObjects(levels);
-        Console.WriteLine($"level builds, first six: {string.Join(", ", first)}");
+        Console.WriteLine($"level builds, first six: {string.Join(", ", first)}; {warmUp} builds of warm-up");
         Console.WriteLine($"level copies alone (LEVEL1): median {copyTimes[builds / 2] / 1000:F3} ms, allocated median {copyBytes[builds / 2] / 1024.0:F1} KB");
         Console.WriteLine($"level builds: {builds} builds, {objects} objects in the last; median {times[builds / 2] / 1000:F3} ms, p90 {times[(int)(builds * 0.9)] / 1000:F3} ms, max {times[^1] / 1000:F3} ms; allocated median {bytes[builds / 2] / 1024.0:F1} KB, max {bytes[^1] / 1024.0:F1} KB");
+    }
+
+    private static void Build(LevelMgr levels, int index)
+    {
+        levels.Level = (index % 3) + 1;
+        levels.LoadLevel();
+    }
+
+    // Let the destroyed level be freed and the new one start, as between runs.
+    private static void AfterBuild() => EngineLoop.Tick(Time.FixedDelta);
+
+    /// <summary>
+    /// Builds until the runtime has stopped recompiling (no method compiled for a quarter of a second of builds,
+    /// longer than its wait before optimising a busy method), so that the timed builds run the code a game that
+    /// has played a while runs, not a mix of first quick compiles and optimised ones that depends on how soon the
+    /// loaded machine gets round to the recompiles. Returns the number of builds made.
+    /// </summary>
+    private static int WarmUp(LevelMgr levels, List<string> first)
+    {
+        var quiet = TimeSpan.FromMilliseconds(250);
+        var limit = TimeSpan.FromSeconds(10);
+        var begun = Stopwatch.GetTimestamp();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var lastCompile = begun;
+        var count = 0;
+        while (true)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            Build(levels, count);
+            var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            AfterBuild();
+            if (count < 6)
+            {
+                first.Add($"{micros / 1000:F2} ms {allocated / 1024.0:F0} KB");
+            }
+
+            count++;
+            var now = Stopwatch.GetTimestamp();
+            var nowCompiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (nowCompiled != compiled)
+            {
+                compiled = nowCompiled;
+                lastCompile = now;
+            }
+
+            if (count >= 6 && (Stopwatch.GetElapsedTime(lastCompile, now) >= quiet || Stopwatch.GetElapsedTime(begun, now) >= limit))
+            {
+                return count;
+            }
+        }
     }
 
     private static int CountObjects(LevelMgr levels)
