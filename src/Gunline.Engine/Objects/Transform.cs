@@ -28,8 +28,19 @@ public class Transform : Component
     [NotCloned]
     private Vector3 m_localScale = Vector3.One;
 
+    // The world matrix without its last column, which is always (0, 0, 0, 1): 16 bytes less a transform, and a
+    // level copies hundreds of them.
     [NotCloned]
-    private Matrix4x4 world = Matrix4x4.Identity;
+    private Vector3 worldRow1 = Vector3.UnitX;
+
+    [NotCloned]
+    private Vector3 worldRow2 = Vector3.UnitY;
+
+    [NotCloned]
+    private Vector3 worldRow3 = Vector3.UnitZ;
+
+    [NotCloned]
+    private Vector3 worldTranslation;
 
     [NotCloned]
     private Quaternion worldRotation = Quaternion.Identity;
@@ -116,7 +127,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            return world.Translation;
+            return worldTranslation;
         }
         set
         {
@@ -185,7 +196,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            return world;
+            return WorldMatrix;
         }
     }
 
@@ -194,7 +205,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            Matrix4x4.Invert(world, out var inv);
+            Matrix4x4.Invert(WorldMatrix, out var inv);
             return inv;
         }
     }
@@ -539,16 +550,31 @@ public class Transform : Component
         var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
         if (m_parent is null)
         {
-            world = local;
+            SetWorld(local);
             worldRotation = m_localRotation;
         }
         else
         {
             m_parent.Refresh();
-            world = local * m_parent.world;
+            SetWorld(local * m_parent.WorldMatrix);
             worldRotation = Quaternion.Normalize(m_parent.worldRotation * m_localRotation);
         }
 
         worldDirty = false;
+    }
+
+    private Matrix4x4 WorldMatrix => new(
+        worldRow1.X, worldRow1.Y, worldRow1.Z, 0f,
+        worldRow2.X, worldRow2.Y, worldRow2.Z, 0f,
+        worldRow3.X, worldRow3.Y, worldRow3.Z, 0f,
+        worldTranslation.X, worldTranslation.Y, worldTranslation.Z, 1f);
+
+    // Scale, rotation and translation products keep the last column (0, 0, 0, 1) exactly, so nothing is lost.
+    private void SetWorld(in Matrix4x4 m)
+    {
+        worldRow1 = new Vector3(m.M11, m.M12, m.M13);
+        worldRow2 = new Vector3(m.M21, m.M22, m.M23);
+        worldRow3 = new Vector3(m.M31, m.M32, m.M33);
+        worldTranslation = m.Translation;
     }
 }
