@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Gunline.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of scene geometry (GLSL 330, OpenGL 3.3 core): a directional light with ambient (per vertex),
+/// The shader of scene geometry (GLSL 330, OpenGL 3.3 core): a directional light with ambient (per vertex),
 /// linear fog by distance from the camera (per pixel), emission, vertex colours and alpha. Unlit materials skip light and fog.
+/// Two programs of the same sources: one with fog, one without for scenes that have none.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -13,7 +14,6 @@ internal sealed class LitShader : IDisposable
     // (one normal per face, so the same light at every pixel) or small; only fog, which changes along the long
     // road faces, stays per pixel.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -27,7 +27,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
+        #ifdef FOG
         out vec3 fragFromEye;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -43,14 +45,17 @@ internal sealed class LitShader : IDisposable
             }
             fragColor = vec4(rgb, base.a);
             // Linear in the position, so interpolating it is exact; the fog's distance is its length per pixel.
+            #ifdef FOG
             fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
+        #ifdef FOG
         in vec3 fragFromEye;
+        #endif
         in vec4 fragColor;
         uniform int unlit;
         uniform vec3 fogColor;
@@ -60,69 +65,62 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec3 rgb = fragColor.rgb;
+            #ifdef FOG
             if (fogOn == 1 && unlit != 1)
             {
                 float d = length(fragFromEye);
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
             }
+            #endif
             finalColor = vec4(rgb, fragColor.a);
         }
         """;
 
-    private readonly int emissionLoc;
-    private readonly int unlitLoc;
-    private readonly int lightDirectionLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientLoc;
-    private readonly int viewPositionLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
-    private readonly int fogOnLoc;
-    private Material material;
+    private readonly Variant withFog;
+    private readonly Variant withoutFog;
+    private Variant current;
     private Matrix4x4 viewMatrix;
     private Matrix4x4 projectionMatrix;
     private long lastColor;
     private Vector3? lastEmission;
     private bool? lastUnlit;
 
-    public unsafe LitShader()
+    public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
+        withFog = new Variant(true);
+        try
         {
-            throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 with GLSL 330 is needed)");
+            // Without fog the fragment stage only copies its colour, and the eye vector is not interpolated.
+            withoutFog = new Variant(false);
+        }
+        catch
+        {
+            withFog.Dispose();
+            throw;
         }
 
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
-        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
-        fogOnLoc = Raylib.GetShaderLocation(Shader, "fogOn");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
+        current = withoutFog;
     }
-
-    public Shader Shader { get; }
 
     /// <summary>Meshes drawn since the renderer last cleared it (once a frame).</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Sets the light and fog of the frame and picks the program that draws it.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, bool fog, Vector3 fogColor, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(Shader, lightDirectionLoc, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogOnLoc, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+        current = fog ? withFog : withoutFog;
+        var shader = current.Shader;
+        Raylib.SetShaderValue(shader, current.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, current.LightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, current.Ambient, ambient, ShaderUniformDataType.Vec3);
+        if (fog)
+        {
+            Raylib.SetShaderValue(shader, current.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, current.FogOn, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, current.FogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, current.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
     }
 
     /// <summary>
@@ -135,7 +133,7 @@ internal sealed class LitShader : IDisposable
         // shader never samples, and the software renderer checks its whole state again after each such change.
         viewMatrix = Rlgl.GetMatrixModelview();
         projectionMatrix = Rlgl.GetMatrixProjection();
-        Rlgl.EnableShader(Shader.Id);
+        Rlgl.EnableShader(current.Shader.Id);
         lastColor = -1;
         lastEmission = null;
         lastUnlit = null;
@@ -157,26 +155,30 @@ internal sealed class LitShader : IDisposable
         if (lastColor != packed)
         {
             var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-            Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(current.ColDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
             lastColor = packed;
         }
 
         if (lastEmission != emission)
         {
-            Rlgl.SetUniform(emissionLoc, &emission, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(current.Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
             lastEmission = emission;
         }
 
         if (lastUnlit != unlit)
         {
             var flag = unlit ? 1 : 0;
-            Rlgl.SetUniform(unlitLoc, &flag, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(current.Unlit, &flag, (int)ShaderUniformDataType.Int, 1);
             lastUnlit = unlit;
         }
 
-        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], model);
-        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, viewMatrix), projectionMatrix));
+        if (current.Model >= 0)
+        {
+            Rlgl.SetUniformMatrix(current.Model, model);
+        }
+
+        Rlgl.SetUniformMatrix(current.Normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(current.Mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, viewMatrix), projectionMatrix));
         Rlgl.EnableVertexArray(mesh.VaoId);
         if (mesh.Indices != null)
         {
@@ -190,6 +192,68 @@ internal sealed class LitShader : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Unloads the material, and with it the shader it carries.</summary>
-    public void Dispose() => Raylib.UnloadMaterial(material);
+    public void Dispose()
+    {
+        withFog.Dispose();
+        withoutFog.Dispose();
+    }
+
+    /// <summary>One compiled program of the sources and where its uniforms are (−1: not in this program).</summary>
+    private sealed class Variant : IDisposable
+    {
+        public Variant(bool fog)
+        {
+            var defines = "#version 330\n" + (fog ? "#define FOG\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            if (!Raylib.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 with GLSL 330 is needed)");
+            }
+
+            int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+            Mvp = Loc("mvp");
+            Model = Loc("matModel");
+            Normal = Loc("matNormal");
+            ColDiffuse = Loc("colDiffuse");
+            Emission = Loc("emission");
+            Unlit = Loc("unlit");
+            LightDirection = Loc("lightDirection");
+            LightColor = Loc("lightColor");
+            Ambient = Loc("ambient");
+            ViewPosition = Loc("viewPosition");
+            FogColor = Loc("fogColor");
+            FogRange = Loc("fogRange");
+            FogOn = Loc("fogOn");
+        }
+
+        public Shader Shader { get; }
+
+        public int Mvp { get; }
+
+        public int Model { get; }
+
+        public int Normal { get; }
+
+        public int ColDiffuse { get; }
+
+        public int Emission { get; }
+
+        public int Unlit { get; }
+
+        public int LightDirection { get; }
+
+        public int LightColor { get; }
+
+        public int Ambient { get; }
+
+        public int ViewPosition { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public int FogOn { get; }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
 }

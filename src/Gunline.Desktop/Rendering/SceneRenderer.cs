@@ -109,11 +109,17 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(bottom);
         }
 
+        // The sky is opaque: unblended, the software renderer does not read each pixel back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, Screen.LogicalWidth, horizon, top, bottom);
         if (horizon < Screen.LogicalHeight && !fillsFramebuffer)
         {
             Raylib.DrawRectangle(0, horizon, Screen.LogicalWidth, Screen.LogicalHeight - horizon, bottom);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Collect()
@@ -235,11 +241,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         shader.Begin();
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < opaque.Count; i++)
         {
             DrawItemNow(opaque[i]);
         }
 
+        Rlgl.EnableColorBlend();
         effects.DrawMeshParticles(shader, meshes);
         shader.End();
         Rlgl.SetCullFace(1);
