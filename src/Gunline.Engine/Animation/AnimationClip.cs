@@ -6,6 +6,8 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class AnimationClip : Object
 {
+    public override string name { get; set; } = "";
+
     private readonly List<AnimationTrack> m_tracks = new(4);
     private float m_length = -1f;
 

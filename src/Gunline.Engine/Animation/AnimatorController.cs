@@ -8,6 +8,8 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class AnimatorController : Object
 {
+    public override string name { get; set; } = "";
+
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorTrigger> triggers = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> stateList = new();

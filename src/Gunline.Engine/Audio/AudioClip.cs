@@ -3,6 +3,8 @@ namespace Gunline.Engine;
 /// <summary>A sound: mono or stereo 16-bit PCM samples.</summary>
 public sealed class AudioClip : Object
 {
+    public override string name { get; set; } = "";
+
     public AudioClip(string name, short[] samples, int frequency, int channels = 1)
     {
         this.name = name;

@@ -17,17 +17,16 @@ public abstract class Component : Object
 
     public Transform transform => m_gameObject.m_transform;
 
-    /// <summary>The object's name (shared with it).</summary>
+    /// <summary>
+    /// The object's name (shared with it): a component keeps none of its own, a level holds hundreds. One not on
+    /// an object (only ever between its construction and its attachment) has none.
+    /// </summary>
     public override string name
     {
-        get => m_gameObject is null ? base.name : m_gameObject.name;
+        get => m_gameObject is null ? "" : m_gameObject.name;
         set
         {
-            if (m_gameObject is null)
-            {
-                base.name = value;
-            }
-            else
+            if (m_gameObject is not null)
             {
                 m_gameObject.name = value;
             }

@@ -10,6 +10,8 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class GameObject : Object
 {
+    public override string name { get; set; } = "";
+
     [NotCloned]
     internal Component[] componentArray;
 

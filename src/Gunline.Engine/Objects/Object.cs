@@ -15,8 +15,8 @@ public abstract class Object
     [NotCloned]
     internal bool destroyed;
 
-    /// <summary>The object's name.</summary>
-    public virtual string name { get; set; } = "";
+    /// <summary>The object's name. Kept by the kinds that own one; a component shares its object's.</summary>
+    public abstract string name { get; set; }
 
     /// <summary>A number unique to this object for the process.</summary>
     public int GetInstanceID() => instanceId;

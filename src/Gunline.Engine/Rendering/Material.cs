@@ -3,6 +3,8 @@ namespace Gunline.Engine;
 /// <summary>How a surface is drawn: colour, emission, transparency; a sky material carries top and bottom colours.</summary>
 public sealed class Material : Object
 {
+    public override string name { get; set; } = "";
+
     public Material(string name = "Material") => this.name = name;
 
     public Material(string name, Color color)

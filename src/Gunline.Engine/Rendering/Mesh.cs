@@ -8,6 +8,8 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class Mesh : Object
 {
+    public override string name { get; set; } = "";
+
     private Vector3[] m_vertices = Array.Empty<Vector3>();
     private Vector3[] m_normals = Array.Empty<Vector3>();
     private Color[]? m_colors;

@@ -10,6 +10,8 @@ namespace Gunline.Engine;
 /// </summary>
 public sealed class Sprite : Object
 {
+    public override string name { get; set; } = "";
+
     private readonly byte[] m_pixels;
 
     public Sprite(string name, int width, int height)
