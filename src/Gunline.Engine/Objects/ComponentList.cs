@@ -1,8 +1,9 @@
 namespace Gunline.Engine;
 
 /// <summary>
-/// The components of one object in order, the transform first. A view of storage the object holds itself (an
-/// array and a count, no list object of its own per object): it reads the object live, as a list held by it would.
+/// The components of one object in order, the transform first. A view of storage the object holds itself (the
+/// transform, a second component in place and an array only from the third on, no list object per object): it
+/// reads the object live, as a list held by it would. Most objects have one or two components and no array.
 /// </summary>
 internal readonly struct ComponentList
 {
@@ -21,11 +22,35 @@ internal readonly struct ComponentList
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
 
-            return owner.componentArray[index];
+            return At(owner, index);
         }
     }
 
-    /// <summary>Puts <paramref name="component"/> in place of the one at <paramref name="index"/>.</summary>
+    /// <summary>The component at a valid index.</summary>
+    internal static Component At(GameObject owner, int index) => index switch
+    {
+        0 => owner.m_transform,
+        1 => owner.secondComponent!,
+        _ => owner.moreComponents![index - 2],
+    };
+
+    private static void Set(GameObject owner, int index, Component? component)
+    {
+        switch (index)
+        {
+            case 0:
+                owner.m_transform = (Transform)component!;
+                break;
+            case 1:
+                owner.secondComponent = component;
+                break;
+            default:
+                owner.moreComponents![index - 2] = component!;
+                break;
+        }
+    }
+
+    /// <summary>Puts <paramref name="component"/> in place of the one at <paramref name="index"/> (a transform at 0).</summary>
     public void Replace(int index, Component component)
     {
         if ((uint)index >= (uint)owner.componentCount)
@@ -33,36 +58,56 @@ internal readonly struct ComponentList
             throw new ArgumentOutOfRangeException(nameof(index));
         }
 
-        owner.componentArray[index] = component;
+        Set(owner, index, component);
     }
 
+    /// <summary>Appends a component; the first is the object's transform.</summary>
     public void Add(Component component)
     {
-        var array = owner.componentArray;
         var count = owner.componentCount;
-        if (count == array.Length)
+        if (count >= 2)
         {
-            Array.Resize(ref owner.componentArray, Math.Max(4, count * 2));
-            array = owner.componentArray;
+            var more = owner.moreComponents;
+            if (more is null || count - 2 == more.Length)
+            {
+                Array.Resize(ref owner.moreComponents, Math.Max(2, (more?.Length ?? 0) * 2));
+            }
         }
 
-        array[count] = component;
+        Set(owner, count, component);
         owner.componentCount = count + 1;
     }
 
     /// <summary>Takes the component out, keeping the order of the others; false when it is not there.</summary>
     public bool Remove(Component component)
     {
-        var array = owner.componentArray;
         var count = owner.componentCount;
-        var index = Array.IndexOf(array, component, 0, count);
+        var index = -1;
+        for (var i = 0; i < count; i++)
+        {
+            if (ReferenceEquals(At(owner, i), component))
+            {
+                index = i;
+                break;
+            }
+        }
+
         if (index < 0)
         {
             return false;
         }
 
-        Array.Copy(array, index + 1, array, index, count - index - 1);
-        array[count - 1] = null!;
+        if (index == 0)
+        {
+            throw new InvalidOperationException("An object's transform is not taken out of its components.");
+        }
+
+        for (var i = index; i < count - 1; i++)
+        {
+            Set(owner, i, At(owner, i + 1));
+        }
+
+        Set(owner, count - 1, null);
         owner.componentCount = count - 1;
         return true;
     }
@@ -80,7 +125,7 @@ internal readonly struct ComponentList
             index = -1;
         }
 
-        public readonly Component Current => owner.componentArray[index];
+        public readonly Component Current => At(owner, index);
 
         public bool MoveNext() => ++index < owner.componentCount;
     }

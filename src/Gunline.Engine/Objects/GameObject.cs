@@ -12,8 +12,13 @@ public sealed class GameObject : Object
 {
     public override string name { get; set; } = "";
 
+    /// <summary>The component after the transform, when there is one.</summary>
     [NotCloned]
-    internal Component[] componentArray;
+    internal Component? secondComponent;
+
+    /// <summary>The components from the third on (null while there are none).</summary>
+    [NotCloned]
+    internal Component[]? moreComponents;
 
     [NotCloned]
     internal int componentCount;
@@ -42,7 +47,11 @@ public sealed class GameObject : Object
     /// <param name="componentRoom">Room for this many components, the transform included (a copy knows its count).</param>
     internal GameObject(string name, Transform? parent, bool template, bool rect = false, int componentRoom = 4)
     {
-        componentArray = new Component[Math.Max(1, componentRoom)];
+        if (componentRoom > 2)
+        {
+            moreComponents = new Component[componentRoom - 2];
+        }
+
         this.name = name;
         m_isTemplate = template && parent is null;
         m_transform = rect ? new RectTransform() : new Transform();
@@ -221,10 +230,10 @@ public sealed class GameObject : Object
     public T? GetComponent<T>()
         where T : class
     {
-        var list = components;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < componentCount; i++)
         {
-            if (list[i] is T found && !list[i].destroyed)
+            var c = ComponentList.At(this, i);
+            if (c is T found && !c.destroyed)
             {
                 return found;
             }
