@@ -5,7 +5,13 @@ namespace Gunline.Desktop.Platform;
 /// <summary>Follows the ordinary window's place and size while the game runs, and writes them at the end.</summary>
 internal sealed class WindowPlacementTracker
 {
+    // Where the window is takes a round trip to the display server: twice a second is enough while it runs, and it
+    // is read again as it closes.
+    private const int FramesBetweenReads = 30;
+
     private readonly string dataDir;
+    private int framesSinceRead = FramesBetweenReads;
+    private bool fullScreenNow;
 
     public WindowPlacementTracker(string dataDir, WindowPlacement start)
     {
@@ -52,7 +58,27 @@ internal sealed class WindowPlacementTracker
         return placed;
     }
 
+    /// <summary>Once a frame: follows the window, reading its place every so many frames or when full screen changes.</summary>
     public void Track(bool fullScreen)
+    {
+        if (fullScreen == fullScreenNow && ++framesSinceRead < FramesBetweenReads)
+        {
+            return;
+        }
+
+        framesSinceRead = 0;
+        fullScreenNow = fullScreen;
+        Read(fullScreen);
+    }
+
+    /// <summary>Writes the place the window has now; while it is still open.</summary>
+    public void Save()
+    {
+        Read(fullScreenNow);
+        Current.Save(dataDir);
+    }
+
+    private void Read(bool fullScreen)
     {
         if (fullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
@@ -64,5 +90,4 @@ internal sealed class WindowPlacementTracker
         Current = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
-    public void Save() => Current.Save(dataDir);
 }
