@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
@@ -351,26 +352,44 @@ internal static class Cloner
         return copy;
     }
 
-    /// <summary>A copy of a list of plain values.</summary>
-    internal static List<T>? CopyPlainList<T>(List<T>? value, Dictionary<object, object> map)
+    /// <summary>
+    /// What every list copy begins with: null stays null, a list of a derived type is copied the general way, and a
+    /// list met before is the copy made then. False when <paramref name="copy"/> is a new, empty, registered list
+    /// for the caller to fill.
+    /// </summary>
+    private static bool ListCopied<T>([NotNullWhen(false)] List<T>? value, Dictionary<object, object> map, [NotNullWhen(false)] out List<T>? copy)
     {
         if (value is null)
         {
-            return null;
+            copy = null;
+            return true;
         }
 
         if (value.GetType() != typeof(List<T>))
         {
-            return (List<T>?)CopyValue(value, map);
+            copy = (List<T>?)CopyValue(value, map);
+            return true;
         }
 
         if (map.TryGetValue(value, out var done))
         {
-            return (List<T>)done;
+            copy = (List<T>)done;
+            return true;
         }
 
-        var copy = new List<T>(value.Count);
+        copy = new List<T>(value.Count);
         map[value] = copy;
+        return false;
+    }
+
+    /// <summary>A copy of a list of plain values.</summary>
+    internal static List<T>? CopyPlainList<T>(List<T>? value, Dictionary<object, object> map)
+    {
+        if (ListCopied(value, map, out var copy))
+        {
+            return copy;
+        }
+
         copy.AddRange(value);
         return copy;
     }
@@ -379,23 +398,11 @@ internal static class Cloner
     internal static List<T>? CopyRefList<T>(List<T>? value, Dictionary<object, object> map)
         where T : Object
     {
-        if (value is null)
+        if (ListCopied(value, map, out var copy))
         {
-            return null;
+            return copy;
         }
 
-        if (value.GetType() != typeof(List<T>))
-        {
-            return (List<T>?)CopyValue(value, map);
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            return (List<T>)done;
-        }
-
-        var copy = new List<T>(value.Count);
-        map[value] = copy;
         foreach (var item in value)
         {
             copy.Add((T)Remap(item, map)!);
@@ -407,23 +414,11 @@ internal static class Cloner
     /// <summary>A copy of a list of anything else, each element copied by the general rules.</summary>
     internal static List<T>? CopyList<T>(List<T>? value, Dictionary<object, object> map)
     {
-        if (value is null)
+        if (ListCopied(value, map, out var copy))
         {
-            return null;
+            return copy;
         }
 
-        if (value.GetType() != typeof(List<T>))
-        {
-            return (List<T>?)CopyValue(value, map);
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            return (List<T>)done;
-        }
-
-        var copy = new List<T>(value.Count);
-        map[value] = copy;
         foreach (var item in value)
         {
             copy.Add((T)CopyValue(item, map)!);
