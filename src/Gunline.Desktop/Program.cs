@@ -16,7 +16,7 @@ public static class Program
             var bare = args.Contains("--bare");
             if (!bare && !args.Contains("--test-scene"))
             {
-                _ = Task.Run(ContentFingerprint.OfGame);
+                _ = ContentFingerprint.OfGameOnWorker();
             }
 
             return WindowFirst.Run(game: !bare, early => GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error, early)));

@@ -68,7 +68,7 @@ public static class HostRunner
 
         // Before the reset: working it out builds the templates, and none of them may be left in the scene. It
         // takes a good part of the start-up, as does opening the window: the two run side by side.
-        var fingerprint = game ? Task.Run(ContentFingerprint.OfGame) : null;
+        var fingerprint = game ? ContentFingerprint.OfGameOnWorker() : null;
         using var opening = options.Headless ? null : early?.Opening ?? (options.Bare ? null : Platform.WindowLoop.Open(options.Size, Platform.CallingThread.Instance));
         fingerprint?.GetAwaiter().GetResult();
 

@@ -20,6 +20,7 @@ public static class ContentFingerprint
     private static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly Lock ofGameGate = new();
     private static byte[]? ofGame;
+    private static Task<byte[]>? ofGameOnWorker;
 
     /// <summary>
     /// The fingerprint of the game's own content, worked out once per process in a store of its own. The first
@@ -38,6 +39,15 @@ public static class ContentFingerprint
             }
 
             return ofGame;
+        }
+    }
+
+    /// <summary><see cref="OfGame"/> on a worker, begun by the first to ask and shared by all who ask after.</summary>
+    public static Task<byte[]> OfGameOnWorker()
+    {
+        lock (ofGameGate)
+        {
+            return ofGameOnWorker ??= Task.Run(OfGame);
         }
     }
 
