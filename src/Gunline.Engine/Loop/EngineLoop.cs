@@ -123,6 +123,19 @@ public static class EngineLoop
     internal static void RunUpdates(BehaviourHooks hook)
     {
         var sweep = hook == BehaviourHooks.Update ? World.updaters : World.lateUpdaters;
+        sweep.walking = true;
+        try
+        {
+            Walk(sweep, hook);
+        }
+        finally
+        {
+            sweep.walking = false;
+        }
+    }
+
+    private static void Walk(UpdateSweep sweep, BehaviourHooks hook)
+    {
         var count = sweep.count;
         var i = 0;
 

@@ -33,6 +33,22 @@ internal static class Cloner
     private static readonly Dictionary<Type, ComponentCopy> componentCopies = new();
     private static readonly Stack<List<(Component src, Component dst, CopyFieldsFn copy)>> sparePairs = new();
 
+    /// <summary>Copies made without their children: the template object to copy them from and the numbers kept for them.</summary>
+    private static readonly Dictionary<GameObject, (GameObject source, int firstId, int idCount)> pendingChildren = new();
+
+    /// <summary>What a copy is for: it decides what becomes of objects whose children are made on demand.</summary>
+    private enum CopyKind
+    {
+        /// <summary>Into the scene: such children are left to be made later.</summary>
+        Scene,
+
+        /// <summary>Another template: the mark is copied with the children.</summary>
+        Template,
+
+        /// <summary>Children made on demand: all of them, nothing left for later.</summary>
+        Whole,
+    }
+
     internal static T Instantiate<T>(T original, Transform? parent, bool placeWorld, Vector3 position, Quaternion rotation, bool worldPositionStays)
         where T : Object => Instantiate(original, parent, placeWorld, position, rotation, worldPositionStays, []);
 
@@ -64,7 +80,7 @@ internal static class Cloner
                 LeaveOut(go, sourceRoot, map);
             }
 
-            cloneRoot = CloneObject(sourceRoot, map, pairs);
+            cloneRoot = CloneObject(sourceRoot, map, pairs, CopyKind.Scene);
             cloneRoot.name = sourceRoot.name + "(Clone)";
             CopyComponents(pairs, map);
 
@@ -126,7 +142,7 @@ internal static class Cloner
         // Content may be built off the main thread (the content fingerprint): nothing shared with scene copies.
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component src, Component dst, CopyFieldsFn copy)>();
-        var root = CloneObject(template, map, pairs);
+        var root = CloneObject(template, map, pairs, CopyKind.Template);
         root.m_isTemplate = true;
         CopyComponents(pairs, map);
 
@@ -152,7 +168,7 @@ internal static class Cloner
         }
     }
 
-    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst, CopyFieldsFn copy)> pairs)
+    private static GameObject CloneObject(GameObject src, Dictionary<object, object> map, List<(Component src, Component dst, CopyFieldsFn copy)> pairs, CopyKind kind)
     {
         var go = new GameObject(src.name, null, true, src.m_transform is RectTransform, src.components.Count)
         {
@@ -184,14 +200,22 @@ internal static class Cloner
                 continue;
             }
 
-            var kind = CopyOf(c.GetType());
-            var copy = (Component)kind.Create();
+            var made = CopyOf(c.GetType());
+            var copy = (Component)made.Create();
             copy.AttachTo(go);
             go.components.Add(copy);
             map[c] = copy;
-            pairs.Add((c, copy, kind.Copy));
+            pairs.Add((c, copy, made.Copy));
         }
 
+        if (src.m_childrenOnDemand && kind == CopyKind.Scene)
+        {
+            LeaveChildrenForLater(src, go, map);
+            transformCopy(src.m_transform, go.m_transform, map);
+            return go;
+        }
+
+        go.m_childrenOnDemand = src.m_childrenOnDemand && kind == CopyKind.Template;
         var children = src.m_transform.children;
         foreach (var child in children)
         {
@@ -201,7 +225,7 @@ internal static class Cloner
                 continue;
             }
 
-            var cc = CloneObject(child.m_gameObject, map, pairs);
+            var cc = CloneObject(child.m_gameObject, map, pairs, kind);
             cc.m_transform.m_parent = go.m_transform;
             go.m_transform.ChildrenToChange(children.Count).Add(cc.m_transform);
         }
@@ -209,6 +233,150 @@ internal static class Cloner
         // Transform subclasses (rect transforms) carry their own settings.
         transformCopy(src.m_transform, go.m_transform, map);
         return go;
+    }
+
+    /// <summary>
+    /// Leaves the children of <paramref name="src"/> (a template object, or a copy still without them) for
+    /// <paramref name="go"/> to make later, keeping the numbers a copy of them would take now; references to them are
+    /// null meanwhile.
+    /// </summary>
+    private static void LeaveChildrenForLater(GameObject src, GameObject go, Dictionary<object, object> map)
+    {
+        var source = src;
+        lock (pendingChildren)
+        {
+            if (pendingChildren.TryGetValue(src, out var pending))
+            {
+                source = pending.source;
+            }
+        }
+
+        var count = 0;
+        foreach (var child in source.m_transform.children)
+        {
+            if (!child.destroyed && !child.m_gameObject.destroyed && !map.ContainsKey(child.m_gameObject))
+            {
+                count += IdsOfCopy(child.m_gameObject, map);
+                MapToNull(child.m_gameObject, map);
+            }
+        }
+
+        if (count > 0)
+        {
+            go.m_childrenOnDemand = true;
+            lock (pendingChildren)
+            {
+                pendingChildren[go] = (source, Object.ReserveIds(count), count);
+            }
+        }
+    }
+
+    /// <summary>How many engine objects a copy of <paramref name="go"/> and what is under it makes, in <see cref="CloneObject"/>.</summary>
+    private static int IdsOfCopy(GameObject go, Dictionary<object, object> map)
+    {
+        var t = go.m_transform;
+        var count = t.GetType() == (t is RectTransform ? typeof(RectTransform) : typeof(Transform)) ? 2 : 3;
+        for (var i = 1; i < go.components.Count; i++)
+        {
+            if (!go.components[i].destroyed)
+            {
+                count++;
+            }
+        }
+
+        foreach (var child in t.children)
+        {
+            if (!child.destroyed && !child.m_gameObject.destroyed && !map.ContainsKey(child.m_gameObject))
+            {
+                count += IdsOfCopy(child.m_gameObject, map);
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Makes the children a copy was made without, switched off, with the numbers kept for them, first among its children.</summary>
+    internal static bool MakeChildren(GameObject go)
+    {
+        (GameObject source, int firstId, int idCount) pending;
+        lock (pendingChildren)
+        {
+            if (!pendingChildren.Remove(go, out pending))
+            {
+                return false;
+            }
+        }
+
+        go.m_childrenOnDemand = false;
+        if (go.destroyed || pending.source.destroyed)
+        {
+            return false;
+        }
+
+        var map = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs.Count > 0 ? sparePairs.Pop() : new List<(Component src, Component dst, CopyFieldsFn copy)>();
+        var made = 0;
+        int unused;
+        try
+        {
+            map[pending.source] = go;
+            map[pending.source.m_transform] = go.m_transform;
+            Object.BeginReservedIds(pending.firstId, pending.idCount);
+            var children = pending.source.m_transform.children;
+            foreach (var child in children)
+            {
+                if (child.destroyed || child.m_gameObject.destroyed)
+                {
+                    continue;
+                }
+
+                var cc = CloneObject(child.m_gameObject, map, pairs, CopyKind.Whole);
+                cc.m_activeSelf = false;
+                cc.m_transform.m_parent = go.m_transform;
+                go.m_transform.ChildrenToChange(children.Count).Insert(made++, cc.m_transform);
+            }
+
+            CopyComponents(pairs, map);
+        }
+        finally
+        {
+            unused = Object.EndReservedIds();
+            map.Clear();
+            pairs.Clear();
+            spareMaps.Push(map);
+            sparePairs.Push(pairs);
+        }
+
+        if (unused != 0)
+        {
+            Log.Error("'" + go.name + "' made its children with " + unused + " of the numbers kept for them unused: the template changed since the copy");
+        }
+
+        GameObject.activityVersion++;
+        var list = go.m_transform.children;
+        for (var i = 0; i < made; i++)
+        {
+            Register(list[i].m_gameObject);
+        }
+
+        return true;
+    }
+
+    /// <summary>A copy freed before it made its children forgets them.</summary>
+    internal static void ForgetChildren(GameObject go)
+    {
+        lock (pendingChildren)
+        {
+            pendingChildren.Remove(go);
+        }
+    }
+
+    internal static void ResetPendingChildren()
+    {
+        lock (pendingChildren)
+        {
+            pendingChildren.Clear();
+        }
     }
 
     /// <summary>Maps an object left out of the copy, and everything of and under it, to null.</summary>

@@ -32,6 +32,10 @@ public sealed class GameObject : Object
     [NotCloned]
     internal bool m_isTemplate;
 
+    /// <summary>On a template object: copies come without its children until asked. On a copy: they are still to be made.</summary>
+    [NotCloned]
+    internal bool m_childrenOnDemand;
+
     /// <summary>Creates an active root object in the scene.</summary>
     public GameObject(string name = "GameObject")
         : this(name, null, false)
@@ -84,6 +88,30 @@ public sealed class GameObject : Object
         World.FreeTemplate(template);
         return compact;
     }
+
+    /// <summary>
+    /// Whether copies of this object are made without its children, which a copy makes, switched off, only when
+    /// <see cref="MakeChildren"/> is called on it: for parts that wait unseen until some later event (the pieces of
+    /// something broken). They come out as they would have in the copy itself, their places in every order by
+    /// creation kept. Set on an object of a template whose children refer to nothing else of the template. Read on a
+    /// copy: its children are still to be made.
+    /// </summary>
+    public bool childrenOnDemand
+    {
+        get => m_childrenOnDemand;
+        set
+        {
+            if (!isTemplate)
+            {
+                throw new InvalidOperationException("Only objects of a template can make their children on demand.");
+            }
+
+            m_childrenOnDemand = value;
+        }
+    }
+
+    /// <summary>Makes the children this copy was made without (see <see cref="childrenOnDemand"/>); false when there were none to make.</summary>
+    public bool MakeChildren() => Cloner.MakeChildren(this);
 
     /// <summary>Creates a UI object whose transform is a <see cref="RectTransform"/>.</summary>
     public static GameObject CreateUI(string name, Transform? parent) => new(name, parent, parent is null, true);

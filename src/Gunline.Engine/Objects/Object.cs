@@ -9,8 +9,15 @@ public abstract class Object
 {
     private static int nextId;
 
+    // A block of numbers kept earlier for objects made now (see ReserveIds), on this thread only.
+    [ThreadStatic]
+    private static int reservedNext;
+
+    [ThreadStatic]
+    private static int reservedEnd;
+
     [NotCloned]
-    private readonly int instanceId = System.Threading.Interlocked.Increment(ref nextId);
+    private readonly int instanceId = NextId();
 
     [NotCloned]
     internal bool destroyed;
@@ -20,6 +27,29 @@ public abstract class Object
 
     /// <summary>A number unique to this object for the process.</summary>
     public int GetInstanceID() => instanceId;
+
+    private static int NextId() => reservedNext < reservedEnd ? reservedNext++ : System.Threading.Interlocked.Increment(ref nextId);
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> numbers for objects made later, which then take the places in every order by
+    /// creation that they would have had if made now. Returns the first.
+    /// </summary>
+    internal static int ReserveIds(int count) => System.Threading.Interlocked.Add(ref nextId, count) - count + 1;
+
+    /// <summary>Objects made on this thread take the kept numbers from <paramref name="first"/> on, until <see cref="EndReservedIds"/>.</summary>
+    internal static void BeginReservedIds(int first, int count)
+    {
+        reservedNext = first;
+        reservedEnd = first + count;
+    }
+
+    /// <summary>Ends the use of kept numbers; returns how many of them were left unused.</summary>
+    internal static int EndReservedIds()
+    {
+        var left = reservedEnd - reservedNext;
+        reservedNext = reservedEnd = 0;
+        return left;
+    }
 
     /// <summary>True until the object is destroyed.</summary>
     public bool IsAlive => !destroyed;

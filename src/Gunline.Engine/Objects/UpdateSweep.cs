@@ -13,8 +13,15 @@ internal sealed class UpdateSweep
     internal bool[] runs = new bool[1024];
     internal int count;
 
-    /// <summary>Appends <paramref name="b"/> (not running yet) and returns its slot.</summary>
-    internal int Add(Behaviour b)
+    /// <summary>True while the engine loop walks this sweep: what joins then goes to the end.</summary>
+    internal bool walking;
+
+    /// <summary>
+    /// Adds <paramref name="b"/> (not running yet) in creation order and returns its slot. One made earlier than
+    /// the last (made on demand with a number kept for it) goes in its place, the slots after it renumbered through
+    /// <paramref name="slot"/>, unless the sweep is being walked.
+    /// </summary>
+    internal int Add(Behaviour b, SlotOf slot)
     {
         if (count == items.Length)
         {
@@ -22,9 +29,27 @@ internal sealed class UpdateSweep
             Array.Resize(ref runs, count * 2);
         }
 
-        items[count] = b;
-        runs[count] = b.started && b.enabledState;
-        return count++;
+        var at = count;
+        var id = b.GetInstanceID();
+        while (!walking && at > 0 && items[at - 1].GetInstanceID() > id)
+        {
+            at--;
+        }
+
+        if (at < count)
+        {
+            Array.Copy(items, at, items, at + 1, count - at);
+            Array.Copy(runs, at, runs, at + 1, count - at);
+            for (var i = at + 1; i <= count; i++)
+            {
+                slot(items[i])++;
+            }
+        }
+
+        items[at] = b;
+        runs[at] = b.started && b.enabledState;
+        count++;
+        return at;
     }
 
     /// <summary>Records whether the behaviour in <paramref name="slot"/> runs; a slot of an earlier world is ignored.</summary>

@@ -79,12 +79,12 @@ internal static class World
         b.hooks = hooks;
         if ((hooks & BehaviourHooks.Update) != 0)
         {
-            b.updateSlot = updaters.Add(b);
+            b.updateSlot = updaters.Add(b, static x => ref x.updateSlot);
         }
 
         if ((hooks & BehaviourHooks.LateUpdate) != 0)
         {
-            b.lateUpdateSlot = lateUpdaters.Add(b);
+            b.lateUpdateSlot = lateUpdaters.Add(b, static x => ref x.lateUpdateSlot);
         }
     }
 
@@ -263,6 +263,11 @@ internal static class World
 
     private static void FreeObject(GameObject go)
     {
+        if (go.m_childrenOnDemand)
+        {
+            Cloner.ForgetChildren(go);
+        }
+
         foreach (var c in go.components)
         {
             FreeComponent(c);
@@ -468,5 +473,6 @@ internal static class World
         timedDestroys.Clear();
         deadBehaviours = 0;
         Reparented = null;
+        Cloner.ResetPendingChildren();
     }
 }

@@ -77,6 +77,33 @@ public sealed class CloseUpFade : Behaviour
         }
     }
 
+    /// <summary>Fades the renderers made under <paramref name="below"/> since the look-up with the rest, from now on.</summary>
+    public void TakeIn(Transform below)
+    {
+        if (renderers == null)
+        {
+            return;
+        }
+
+        var more = below.GetComponentsInChildren<MeshRenderer>(true);
+        var from = renderers.Length;
+        Array.Resize(ref renderers, from + more.Length);
+        Array.Resize(ref shared, from + more.Length);
+        Array.Resize(ref faded, from + more.Length);
+        for (var i = 0; i < more.Length; i++)
+        {
+            var m = more[i].sharedMaterial;
+            renderers[from + i] = more[i];
+            shared[from + i] = m;
+            faded[from + i] = m?.Clone();
+        }
+
+        if (Alpha != 1f)
+        {
+            Apply(Alpha);
+        }
+    }
+
     private void Apply(float alpha)
     {
         if (renderers == null)

@@ -19,21 +19,17 @@ public sealed class Target : Behaviour
     public bool isUp;
 
     private Action? hideFrags;
+    private Transform? fragRoot;
 
     protected override void Awake()
     {
         target = Util.GetChildControl<Animator>(gameObject, "Pai02");
         shootTrigger = Util.GetChildControl<TriggerProxy>(gameObject, "Pai01");
         hitTrigger = Util.GetChildControl<TriggerProxy>(gameObject, "Pai02");
-        var fragRoot = Util.GetChildControl<Transform>(gameObject, "Pai03/Pai4");
-        if (fragRoot != null)
+        fragRoot = Util.GetChildControl<Transform>(gameObject, "Pai03/Pai4");
+        if (fragRoot != null && !fragRoot.gameObject.childrenOnDemand)
         {
-            for (var i = 0; i < fragRoot.childCount; i++)
-            {
-                var frag = fragRoot.GetChild(i);
-                frag.gameObject.SetActive(false);
-                frags.Add(frag);
-            }
+            TakeFrags();
         }
 
         if (shootTrigger != null)
@@ -84,9 +80,29 @@ public sealed class Target : Behaviour
         }
     }
 
+    private void TakeFrags()
+    {
+        for (var i = 0; i < fragRoot!.childCount; i++)
+        {
+            var frag = fragRoot.GetChild(i);
+            frag.gameObject.SetActive(false);
+            frags.Add(frag);
+        }
+    }
+
     private void Break()
     {
         isDead = true;
+        if (fragRoot != null && fragRoot.gameObject.MakeChildren())
+        {
+            TakeFrags();
+            var fade = GetComponent<CloseUpFade>();
+            if (fade != null)
+            {
+                fade.TakeIn(fragRoot);
+            }
+        }
+
         if (target != null)
         {
             target.gameObject.SetActive(false);

@@ -129,6 +129,39 @@ public sealed class CloseUpTests : GameTest
         Assert.Equal(Vector3.One, thing.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(12f, 1f)]
+    [InlineData((CloseUpFade.FadeFrom + CloseUpFade.FadeTo) / 2f, 0.5f)]
+    [InlineData(2f, 0f)]
+    public void Pieces_made_after_the_look_up_are_taken_in_faded_as_far_as_the_rest(float ahead, float alpha)
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        var shared = new Material("Mat_Board", new Color(0.9f, 0.2f, 0.2f));
+        var thing = new GameObject("thing");
+        var board = new GameObject("board", thing.transform).AddComponent<MeshRenderer>();
+        board.mesh = Primitives.Box;
+        board.sharedMaterial = shared;
+        var fade = thing.AddComponent<CloseUpFade>();
+        thing.transform.position = new Vector3(0.3f, 0f, ahead);
+        EngineLoop.Run(1);
+
+        var pieces = new GameObject("pieces", thing.transform);
+        var piece = new GameObject("piece", pieces.transform).AddComponent<MeshRenderer>();
+        piece.mesh = Primitives.Box;
+        piece.sharedMaterial = shared;
+        fade.TakeIn(pieces.transform);
+
+        Assert.Equal(alpha, piece.drawMaterial!.color.a, 3);
+        Assert.Equal(alpha, board.drawMaterial!.color.a, 3);
+
+        // From then on it fades with the rest, and the shared material is never touched.
+        thing.transform.position = new Vector3(0.3f, 0f, 12f);
+        EngineLoop.Run(1);
+        Assert.Same(shared, piece.drawMaterial);
+        Assert.Equal(1f, shared.color.a);
+    }
+
     [Fact]
     public void A_broken_enemys_piece_keeps_its_size_while_far_and_shrinks_to_nothing_on_its_way_into_the_gun()
     {

@@ -69,6 +69,9 @@ public sealed class RoadTrackTests : GameTest
     {
         var target = Place(TrackPieceFactory.Target(Holder(), palette)).GetComponent<Target>()!;
         Assert.All(target.frags, f => Assert.False(f.gameObject.activeSelf));
+
+        // The pieces are made when the board breaks.
+        Assert.Equal(0, target.transform.Find("Pai03/Pai4")!.childCount);
         var boardHit = target.hitTrigger!.transform.TransformPoint(new Vector3(0f, 1.05f, 0f));
 
         var bullet = RoadWorld.Projectile<Bullet>(boardHit);
@@ -78,6 +81,7 @@ public sealed class RoadTrackTests : GameTest
         Assert.False(target.isUp);
         Assert.False(target.target!.gameObject.activeSelf);
         Assert.False(bullet.gameObject.activeSelf);
+        Assert.Equal(6, target.frags.Count);
         Assert.All(target.frags, f => Assert.True(f.gameObject.activeSelf));
         Assert.All(target.frags, f => Assert.NotNull(f.GetComponent<Rigidbody>()));
         Assert.Contains(target.frags, f => f.GetComponent<Rigidbody>()!.velocity.Length() > 1f);

@@ -44,6 +44,8 @@ internal static class TrackPieceFactory
             ContentKit.Box(piece, Vector3.Zero, Vector3.One, false);
         }
 
+        // Most boards are passed, not shot: a level makes the pieces of the ones that break.
+        pieces.childrenOnDemand = true;
         return go;
     }
 
