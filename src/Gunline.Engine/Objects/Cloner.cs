@@ -34,7 +34,17 @@ internal static class Cloner
     private static readonly Stack<List<(Component src, Component dst, CopyFieldsFn copy)>> sparePairs = new();
 
     /// <summary>Copies made without their children: the template object to copy them from and the numbers kept for them.</summary>
-    private static readonly Dictionary<GameObject, (GameObject source, int firstId, int idCount)> pendingChildren = new();
+    private static readonly Dictionary<GameObject, PendingChildren> pendingChildren = new();
+
+    private sealed class PendingChildren(GameObject source, int firstId, int idCount)
+    {
+        public readonly GameObject source = source;
+        public readonly int firstId = firstId;
+        public readonly int idCount = idCount;
+
+        /// <summary>Components each child gets once made, with the numbers kept for them when they were asked for.</summary>
+        public List<(Func<Component> make, int firstId, int idCount)>? additions;
+    }
 
     /// <summary>What a copy is for: it decides what becomes of objects whose children are made on demand.</summary>
     private enum CopyKind
@@ -266,7 +276,7 @@ internal static class Cloner
             go.m_childrenOnDemand = true;
             lock (pendingChildren)
             {
-                pendingChildren[go] = (source, Object.ReserveIds(count), count);
+                pendingChildren[go] = new PendingChildren(source, Object.ReserveIds(count), count);
             }
         }
     }
@@ -298,7 +308,7 @@ internal static class Cloner
     /// <summary>Makes the children a copy was made without, switched off, with the numbers kept for them, first among its children.</summary>
     internal static bool MakeChildren(GameObject go)
     {
-        (GameObject source, int firstId, int idCount) pending;
+        PendingChildren? pending;
         lock (pendingChildren)
         {
             if (!pendingChildren.Remove(go, out pending))
@@ -359,7 +369,51 @@ internal static class Cloner
             Register(list[i].m_gameObject);
         }
 
+        foreach (var (make, firstId, idCount) in pending.additions ?? [])
+        {
+            Object.BeginReservedIds(firstId, idCount);
+            try
+            {
+                for (var i = 0; i < made; i++)
+                {
+                    list[i].m_gameObject.AddComponentInstance(make());
+                }
+            }
+            finally
+            {
+                unused = Object.EndReservedIds();
+            }
+
+            if (unused != 0 || idCount != made)
+            {
+                Log.Error("'" + go.name + "' gave its children components with other numbers than kept for them: the template changed since the copy");
+            }
+        }
+
         return true;
+    }
+
+    /// <summary>Gives each child <paramref name="go"/> is still to make a component from <paramref name="make"/>, numbered as if made now.</summary>
+    internal static void AddOnDemand(GameObject go, Func<Component> make)
+    {
+        lock (pendingChildren)
+        {
+            if (!pendingChildren.TryGetValue(go, out var pending) || go.destroyed)
+            {
+                throw new InvalidOperationException("'" + go.name + "' has no children still to make.");
+            }
+
+            var count = 0;
+            foreach (var child in pending.source.m_transform.children)
+            {
+                if (!child.destroyed && !child.m_gameObject.destroyed)
+                {
+                    count++;
+                }
+            }
+
+            (pending.additions ??= []).Add((make, Object.ReserveIds(count), count));
+        }
     }
 
     /// <summary>A copy freed before it made its children forgets them.</summary>

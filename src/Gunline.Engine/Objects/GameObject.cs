@@ -113,6 +113,22 @@ public sealed class GameObject : Object
     /// <summary>Makes the children this copy was made without (see <see cref="childrenOnDemand"/>); false when there were none to make.</summary>
     public bool MakeChildren() => Cloner.MakeChildren(this);
 
+    /// <summary>
+    /// Gives each child this copy is still to make a <typeparamref name="T"/> once made, in its place in every order
+    /// by creation as if added now (to an object switched off: it wakes when the child is switched on). Throws when
+    /// there are no children still to make.
+    /// </summary>
+    public void AddComponentOnDemand<T>()
+        where T : Component, new()
+    {
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        {
+            throw new ArgumentException("A transform cannot be added on demand.", nameof(T));
+        }
+
+        Cloner.AddOnDemand(this, static () => new T());
+    }
+
     /// <summary>Creates a UI object whose transform is a <see cref="RectTransform"/>.</summary>
     public static GameObject CreateUI(string name, Transform? parent) => new(name, parent, parent is null, true);
 

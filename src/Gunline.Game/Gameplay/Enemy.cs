@@ -66,9 +66,13 @@ public sealed class Enemy : Behaviour
         if (fragsRoot != null)
         {
             fragsRoot.SetParent(transform.parent, true);
-            for (var i = 0; i < fragsRoot.childCount; i++)
+            if (fragsRoot.gameObject.childrenOnDemand)
             {
-                frags.Add(Util.AddMissingComponent<FragmentProxy>(fragsRoot.GetChild(i).gameObject));
+                fragsRoot.gameObject.AddComponentOnDemand<FragmentProxy>();
+            }
+            else
+            {
+                TakeFrags();
             }
         }
 
@@ -251,6 +255,16 @@ public sealed class Enemy : Behaviour
             psDestory.Stop();
         }
 
+        if (fragsRoot != null && fragsRoot.gameObject.MakeChildren())
+        {
+            TakeFrags();
+            var fade = fragsRoot.GetComponentInParent<CloseUpFade>();
+            if (fade != null)
+            {
+                fade.TakeIn(fragsRoot);
+            }
+        }
+
         var gun = PlayerMgr.Instance.trGun;
         var time = Vector3.Distance(transform.position, gun.position) / FragmentSpeed;
         for (var i = 0; i < frags.Count; i++)
@@ -260,6 +274,14 @@ public sealed class Enemy : Behaviour
 
         yield return new WaitForSeconds(time);
         Send.SendMsg(SendType.AddLevel, Level);
+    }
+
+    private void TakeFrags()
+    {
+        for (var i = 0; i < fragsRoot!.childCount; i++)
+        {
+            frags.Add(Util.AddMissingComponent<FragmentProxy>(fragsRoot.GetChild(i).gameObject));
+        }
     }
 
     private void ShowLevel(int value)

@@ -26,7 +26,14 @@ public sealed class FragmentProxy : Behaviour
     [NotCloned]
     private Vector3? fullScale;
 
-    protected override void Awake() => gameObject.SetActive(false);
+    // Hidden until it flies; one made off and woken by its first flight flies at once.
+    protected override void Awake()
+    {
+        if (target == null)
+        {
+            gameObject.SetActive(false);
+        }
+    }
 
     public void SetTarget(Transform _target, float time, bool _show)
     {

@@ -9,6 +9,12 @@ public sealed class ChildrenOnDemandTests : EngineTest
         protected override void Update() => Journal.Add(name);
     }
 
+    // Added by the copy's owner to each piece, as a level's behaviours do on waking.
+    private sealed class Flyer : Behaviour
+    {
+        protected override void Update() => Mover.Journal.Add(name + "+");
+    }
+
     private sealed class Holder : Behaviour
     {
         public Transform? piece;
@@ -62,10 +68,19 @@ public sealed class ChildrenOnDemandTests : EngineTest
         Mover.Journal.Clear();
         var copy = Object.Instantiate(Board(onDemand));
         var pieces = copy.transform.Find("pieces")!;
+        var between = new GameObject("between");
+        if (onDemand)
+        {
+            pieces.gameObject.AddComponentOnDemand<Flyer>();
+        }
+
         for (var i = 0; i < pieces.childCount; i++)
         {
+            pieces.GetChild(i).gameObject.AddComponent<Flyer>();
             pieces.GetChild(i).gameObject.SetActive(false);
         }
+
+        between.AddComponent<Mover>();
 
         Tick();
         var later = new GameObject("later");
@@ -91,7 +106,7 @@ public sealed class ChildrenOnDemandTests : EngineTest
         var later = Play(true);
 
         Assert.Equal(whole.numbers, later.numbers);
-        Assert.Equal(["before", "piece0", "piece1", "after", "later"], whole.updates.Distinct());
+        Assert.Equal(["before", "piece0", "piece1", "after", "piece0+", "piece1+", "between", "later"], whole.updates.Distinct());
         Assert.Equal(whole.updates, later.updates);
         Assert.Equal(["piece0", "bit0", "piece1", "bit1", "after", "later"], whole.colliders);
         Assert.Equal(whole.colliders, later.colliders);
@@ -142,5 +157,9 @@ public sealed class ChildrenOnDemandTests : EngineTest
         Assert.Equal(2, plain.transform.childCount);
 
         Assert.Throws<InvalidOperationException>(() => plain.childrenOnDemand = true);
+        Assert.Throws<InvalidOperationException>(() => plain.AddComponentOnDemand<Mover>());
+        Assert.Throws<InvalidOperationException>(() => pieces.AddComponentOnDemand<Mover>());
+        var waiting = Object.Instantiate(Board(true)).transform.Find("pieces")!.gameObject;
+        Assert.Throws<ArgumentException>(() => waiting.AddComponentOnDemand<Transform>());
     }
 }

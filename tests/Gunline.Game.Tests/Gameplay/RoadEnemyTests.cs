@@ -35,8 +35,14 @@ public sealed class RoadEnemyTests : GameTest
         Assert.False(enemy.gameObject.activeSelf);
         Assert.False(bullet.gameObject.activeSelf);
 
+        // Its pieces are made once its burst is over, and fly into the gun.
+        Assert.Equal(0, enemy.fragsRoot!.childCount);
+        EngineLoop.RunSeconds(0.2f);
+        Assert.Equal(5, enemy.frags.Count);
+        Assert.All(enemy.frags, f => Assert.True(f.gameObject.activeSelf && f.target == world.Gun.transform));
+
         var expected = 0.15f + (gunDistance / 7.5f);
-        EngineLoop.RunSeconds(expected - 0.05f);
+        EngineLoop.RunSeconds(expected - 0.05f - 0.2f);
         Assert.Empty(world.AddedLevels);
         EngineLoop.RunSeconds(0.1f);
         Assert.Equal(new[] { 3 }, world.AddedLevels);

@@ -60,6 +60,9 @@ internal static class RoadEnemyFactory
                 new Vector3(0.3f * MathF.Cos(angle), 0.12f * (i - 2), 0.3f * MathF.Sin(angle)), new Vector3(0.2f, 0.2f, 0.2f));
         }
 
+        // Made only for the enemies that die.
+        pieces.childrenOnDemand = true;
+
         ContentKit.Merge(go);
         return enemy;
     }
