@@ -31,14 +31,9 @@ public abstract class Collider : Component
     [NotCloned]
     internal int epoch;
 
+    /// <summary>Where a sweeping collider stood at the last step; most colliders never sweep and have none.</summary>
     [NotCloned]
-    internal bool sweepValid;
-
-    [NotCloned]
-    internal Vector3 sweepOrigin;
-
-    [NotCloned]
-    internal Vector3 sweepDelta;
+    internal SweepState? sweepState;
 
     [NotCloned]
     internal bool registered;
@@ -67,10 +62,7 @@ public abstract class Collider : Component
     private ColliderShape firstShape;
 
     [NotCloned]
-    private ColliderShape[]? manyShapes;
-
-    [NotCloned]
-    private Aabb[]? manyBounds;
+    private ManyShapes? many;
 
     [NotCloned]
     internal int shapeCount = 1;
@@ -104,19 +96,30 @@ public abstract class Collider : Component
     [NotCloned]
     private Vector3 cachedSecond;
 
+    /// <summary>How far the collider swept this step (zero for one that does not sweep).</summary>
+    internal Vector3 sweepDelta => sweepState is null ? Vector3.Zero : sweepState.delta;
+
     /// <summary>World shape <paramref name="i"/> of the <see cref="shapeCount"/> computed last.</summary>
-    internal ref ColliderShape Shape(int i) => ref manyShapes is null ? ref firstShape : ref manyShapes[i];
+    internal ref ColliderShape Shape(int i) => ref many is null ? ref firstShape : ref many.shapes[i];
 
     /// <summary>The bounds of world shape <paramref name="i"/>.</summary>
-    internal ref Aabb ShapeBounds(int i) => ref manyBounds is null ? ref worldBounds : ref manyBounds[i];
+    internal ref Aabb ShapeBounds(int i) => ref many is null ? ref worldBounds : ref many.bounds[i];
 
     /// <summary>Makes room for <paramref name="count"/> world shapes; more than one go into arrays.</summary>
     internal void EnsureShapeRoom(int count)
     {
-        if (count > 1 && (manyShapes is null || manyShapes.Length < count))
+        if (count > 1 && (many is null || many.shapes.Length < count))
         {
-            manyShapes = new ColliderShape[count];
-            manyBounds = new Aabb[count];
+            many = new ManyShapes(new ColliderShape[count], new Aabb[count]);
+        }
+    }
+
+    /// <summary>The next step starts the sweep afresh from where the collider then stands.</summary>
+    internal void ForgetSweep()
+    {
+        if (sweepState is not null)
+        {
+            sweepState.valid = false;
         }
     }
 
@@ -151,7 +154,7 @@ public abstract class Collider : Component
     internal bool Participates => m_enabled && !destroyed && m_gameObject.activeInHierarchy;
 
     /// <summary>Forgets the previous position, so that the next step does not sweep across a teleport.</summary>
-    public void ResetSweep() => sweepValid = false;
+    public void ResetSweep() => ForgetSweep();
 
     /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
@@ -259,7 +262,7 @@ public abstract class Collider : Component
         }
         else
         {
-            sweepValid = false;
+            ForgetSweep();
             PhysicsStep.List(this);
         }
     }
@@ -270,7 +273,7 @@ public abstract class Collider : Component
     {
         if (active)
         {
-            sweepValid = false;
+            ForgetSweep();
             PhysicsStep.List(this);
         }
         else
@@ -283,6 +286,21 @@ public abstract class Collider : Component
     {
         // Overlaps recorded before this point are ended at the next step, with the exit going to the other side only.
         epoch++;
-        sweepValid = false;
+        ForgetSweep();
     }
+}
+
+/// <summary>A sweeping collider's place at the last step and its way since.</summary>
+internal sealed class SweepState
+{
+    public bool valid;
+    public Vector3 origin;
+    public Vector3 delta;
+}
+
+/// <summary>The world shapes and their bounds of a collider of more than one shape.</summary>
+internal sealed class ManyShapes(ColliderShape[] shapes, Aabb[] bounds)
+{
+    public readonly ColliderShape[] shapes = shapes;
+    public readonly Aabb[] bounds = bounds;
 }

@@ -42,7 +42,12 @@ internal static partial class PhysicsStep
         }
 
         c.registered = true;
-        c.sweepValid = false;
+        c.ForgetSweep();
+        if (c.sweep)
+        {
+            c.sweepState ??= new SweepState();
+        }
+
         List(c);
     }
 
@@ -112,7 +117,7 @@ internal static partial class PhysicsStep
         {
             if (comps[i] is Collider c)
             {
-                c.sweepValid = false;
+                c.ForgetSweep();
             }
         }
 

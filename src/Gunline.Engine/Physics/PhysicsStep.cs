@@ -120,7 +120,7 @@ internal static partial class PhysicsStep
             if (!c.Participates)
             {
                 c.listed = false;
-                c.sweepValid = false;
+                c.ForgetSweep();
                 stillChanged |= c.isStill;
                 c.isStill = false;
                 continue;
@@ -141,16 +141,20 @@ internal static partial class PhysicsStep
 
             c.moved = c.shapeStamp != c.gatherStamp;
             c.gatherStamp = c.shapeStamp;
-            c.sweepDelta = Vector3.Zero;
             c.stepBounds = c.worldBounds;
-            if (c.sweep && c.sweepValid && c.shapeCount == 1)
+            var sweepState = c.sweepState;
+            if (sweepState is not null)
             {
-                var delta = c.Shape(0).center - c.sweepOrigin;
-                if (delta.LengthSquared() > 1e-12f)
+                sweepState.delta = Vector3.Zero;
+                if (c.sweep && sweepState.valid && c.shapeCount == 1)
                 {
-                    c.sweepDelta = delta;
-                    c.stepBounds = Aabb.Union(c.worldBounds, c.worldBounds.Offset(-delta));
-                    c.moved = true;
+                    var delta = c.Shape(0).center - sweepState.origin;
+                    if (delta.LengthSquared() > 1e-12f)
+                    {
+                        sweepState.delta = delta;
+                        c.stepBounds = Aabb.Union(c.worldBounds, c.worldBounds.Offset(-delta));
+                        c.moved = true;
+                    }
                 }
             }
 
@@ -426,8 +430,9 @@ internal static partial class PhysicsStep
                 c.UpdateShapes();
             }
 
-            c.sweepOrigin = c.Shape(0).center;
-            c.sweepValid = true;
+            var sweepState = c.sweepState ??= new SweepState();
+            sweepState.origin = c.Shape(0).center;
+            sweepState.valid = true;
         }
     }
 }
