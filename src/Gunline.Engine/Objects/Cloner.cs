@@ -4,6 +4,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gunline.Engine;
 
@@ -36,14 +37,15 @@ internal static class Cloner
     /// <summary>Copies made without their children: the template object to copy them from and the numbers kept for them.</summary>
     private static readonly Dictionary<GameObject, PendingChildren> pendingChildren = new();
 
-    private sealed class PendingChildren(GameObject source, int firstId, int idCount)
+    private struct PendingChildren(GameObject source, int firstId, int idCount)
     {
         public readonly GameObject source = source;
         public readonly int firstId = firstId;
         public readonly int idCount = idCount;
 
-        /// <summary>Components each child gets once made, with the numbers kept for them when they were asked for.</summary>
-        public List<(Func<Component> make, int firstId, int idCount)>? additions;
+        /// <summary>A component each child gets once made, with the numbers kept for them when it was asked for; any more after it.</summary>
+        public (Func<Component> make, int firstId, int idCount) addition;
+        public List<(Func<Component> make, int firstId, int idCount)>? more;
     }
 
     /// <summary>What a copy is for: it decides what becomes of objects whose children are made on demand.</summary>
@@ -308,7 +310,7 @@ internal static class Cloner
     /// <summary>Makes the children a copy was made without, switched off, with the numbers kept for them, first among its children.</summary>
     internal static bool MakeChildren(GameObject go)
     {
-        PendingChildren? pending;
+        PendingChildren pending;
         lock (pendingChildren)
         {
             if (!pendingChildren.Remove(go, out pending))
@@ -369,28 +371,40 @@ internal static class Cloner
             Register(list[i].m_gameObject);
         }
 
-        foreach (var (make, firstId, idCount) in pending.additions ?? [])
+        if (pending.addition.make is not null)
         {
-            Object.BeginReservedIds(firstId, idCount);
-            try
-            {
-                for (var i = 0; i < made; i++)
-                {
-                    list[i].m_gameObject.AddComponentInstance(make());
-                }
-            }
-            finally
-            {
-                unused = Object.EndReservedIds();
-            }
+            AddToMade(go, list, made, pending.addition);
+        }
 
-            if (unused != 0 || idCount != made)
-            {
-                Log.Error("'" + go.name + "' gave its children components with other numbers than kept for them: the template changed since the copy");
-            }
+        foreach (var addition in pending.more ?? [])
+        {
+            AddToMade(go, list, made, addition);
         }
 
         return true;
+    }
+
+    private static void AddToMade(GameObject go, List<Transform> list, int made, (Func<Component> make, int firstId, int idCount) addition)
+    {
+        var (make, firstId, idCount) = addition;
+        int unused;
+        Object.BeginReservedIds(firstId, idCount);
+        try
+        {
+            for (var i = 0; i < made; i++)
+            {
+                list[i].m_gameObject.AddComponentInstance(make());
+            }
+        }
+        finally
+        {
+            unused = Object.EndReservedIds();
+        }
+
+        if (unused != 0 || idCount != made)
+        {
+            Log.Error("'" + go.name + "' gave its children components with other numbers than kept for them: the template changed since the copy");
+        }
     }
 
     /// <summary>Gives each child <paramref name="go"/> is still to make a component from <paramref name="make"/>, numbered as if made now.</summary>
@@ -398,7 +412,8 @@ internal static class Cloner
     {
         lock (pendingChildren)
         {
-            if (!pendingChildren.TryGetValue(go, out var pending) || go.destroyed)
+            ref var pending = ref CollectionsMarshal.GetValueRefOrNullRef(pendingChildren, go);
+            if (Unsafe.IsNullRef(ref pending) || go.destroyed)
             {
                 throw new InvalidOperationException("'" + go.name + "' has no children still to make.");
             }
@@ -412,7 +427,15 @@ internal static class Cloner
                 }
             }
 
-            (pending.additions ??= []).Add((make, Object.ReserveIds(count), count));
+            var addition = (make, Object.ReserveIds(count), count);
+            if (pending.addition.make is null)
+            {
+                pending.addition = addition;
+            }
+            else
+            {
+                (pending.more ??= []).Add(addition);
+            }
         }
     }
 

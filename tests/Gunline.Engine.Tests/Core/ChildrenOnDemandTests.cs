@@ -15,6 +15,11 @@ public sealed class ChildrenOnDemandTests : EngineTest
         protected override void Update() => Mover.Journal.Add(name + "+");
     }
 
+    private sealed class Lander : Behaviour
+    {
+        protected override void Update() => Mover.Journal.Add(name + "!");
+    }
+
     private sealed class Holder : Behaviour
     {
         public Transform? piece;
@@ -72,11 +77,17 @@ public sealed class ChildrenOnDemandTests : EngineTest
         if (onDemand)
         {
             pieces.gameObject.AddComponentOnDemand<Flyer>();
+            pieces.gameObject.AddComponentOnDemand<Lander>();
         }
 
         for (var i = 0; i < pieces.childCount; i++)
         {
             pieces.GetChild(i).gameObject.AddComponent<Flyer>();
+        }
+
+        for (var i = 0; i < pieces.childCount; i++)
+        {
+            pieces.GetChild(i).gameObject.AddComponent<Lander>();
             pieces.GetChild(i).gameObject.SetActive(false);
         }
 
@@ -106,7 +117,7 @@ public sealed class ChildrenOnDemandTests : EngineTest
         var later = Play(true);
 
         Assert.Equal(whole.numbers, later.numbers);
-        Assert.Equal(["before", "piece0", "piece1", "after", "piece0+", "piece1+", "between", "later"], whole.updates.Distinct());
+        Assert.Equal(["before", "piece0", "piece1", "after", "piece0+", "piece1+", "piece0!", "piece1!", "between", "later"], whole.updates.Distinct());
         Assert.Equal(whole.updates, later.updates);
         Assert.Equal(["piece0", "bit0", "piece1", "bit1", "after", "later"], whole.colliders);
         Assert.Equal(whole.colliders, later.colliders);
