@@ -24,8 +24,8 @@ internal sealed class BroadPhase
     private int[] openMovers = new int[64];
     private int[] openStill = new int[64];
 
-    /// <summary>Replaces the still colliders (their bounds are read now) and picks the sweep axis from their spread.</summary>
-    public void SetStill(Collider[] colliders, int count)
+    /// <summary>Replaces the still colliders (with their bounds this step) and picks the sweep axis from their spread.</summary>
+    public void SetStill(Collider[] colliders, Aabb[] bounds, int count)
     {
         Array.Clear(still, 0, stillCount);
         stillCount = count;
@@ -42,7 +42,7 @@ internal sealed class BroadPhase
         var hi = new Vector3(float.MinValue);
         for (var i = 0; i < count; i++)
         {
-            var centre = (colliders[i].stepBounds.min + colliders[i].stepBounds.max) * 0.5f;
+            var centre = (bounds[i].min + bounds[i].max) * 0.5f;
             if (float.IsFinite(centre.X) && float.IsFinite(centre.Y) && float.IsFinite(centre.Z))
             {
                 lo = Vector3.Min(lo, centre);
@@ -55,7 +55,7 @@ internal sealed class BroadPhase
         for (var i = 0; i < count; i++)
         {
             still[i] = colliders[i];
-            stillBounds[i] = colliders[i].stepBounds;
+            stillBounds[i] = bounds[i];
             stillKeys[i] = Min(stillBounds[i]);
         }
 

@@ -70,10 +70,6 @@ public abstract class Collider : Component
     [NotCloned]
     internal Aabb worldBounds;
 
-    /// <summary>The bounds the broad phase uses this step: the world bounds, grown over the sweep.</summary>
-    [NotCloned]
-    internal Aabb stepBounds;
-
     /// <summary>Bumped whenever the world shapes are recomputed with a different result.</summary>
     [NotCloned]
     internal int shapeStamp;

@@ -19,12 +19,16 @@ internal static partial class PhysicsStep
     private static readonly List<PendingContact> pendingContacts = new(64);
     private static readonly Comparison<PendingContact> ByContactOrder = static (x, y) => x.order.CompareTo(y.order);
     private static Collider[] active = new Collider[1024];
+
+    // The bounds the broad phase uses this step, by active index: the world bounds, grown over the sweep.
+    private static Aabb[] activeBounds = new Aabb[1024];
     private static int activeCount;
 
     // The active colliders that are not still: they move, sense or have a body.
     private static Collider[] movers = new Collider[1024];
     private static Aabb[] moverBounds = new Aabb[1024];
     private static Collider[] stillScratch = new Collider[1024];
+    private static Aabb[] stillScratchBounds = new Aabb[1024];
     private static int moverCount;
     private static bool stillChanged;
     internal static int frame;
@@ -94,6 +98,7 @@ internal static partial class PhysicsStep
         {
             var size = Math.Max(colliders.Count, active.Length * 2);
             active = new Collider[size];
+            activeBounds = new Aabb[size];
         }
 
         if (movers.Length < colliders.Count)
@@ -101,6 +106,7 @@ internal static partial class PhysicsStep
             movers = new Collider[active.Length];
             moverBounds = new Aabb[active.Length];
             stillScratch = new Collider[active.Length];
+            stillScratchBounds = new Aabb[active.Length];
         }
 
         // The lists are mostly the same as the last step's: a slot is written only when it changes (a reference
@@ -141,7 +147,7 @@ internal static partial class PhysicsStep
 
             c.moved = c.shapeStamp != c.gatherStamp;
             c.gatherStamp = c.shapeStamp;
-            c.stepBounds = c.worldBounds;
+            var bounds = c.worldBounds;
             var sweepState = c.sweepState;
             if (sweepState is not null)
             {
@@ -152,13 +158,14 @@ internal static partial class PhysicsStep
                     if (delta.LengthSquared() > 1e-12f)
                     {
                         sweepState.delta = delta;
-                        c.stepBounds = Aabb.Union(c.worldBounds, c.worldBounds.Offset(-delta));
+                        bounds = Aabb.Union(c.worldBounds, c.worldBounds.Offset(-delta));
                         c.moved = true;
                     }
                 }
             }
 
             c.activeIndex = activeCount;
+            activeBounds[activeCount] = bounds;
             if (!ReferenceEquals(activeSpan[activeCount], c))
             {
                 activeSpan[activeCount] = c;
@@ -169,7 +176,7 @@ internal static partial class PhysicsStep
             stillChanged |= still != c.isStill;
             if (!still)
             {
-                moverBounds[moverCount] = c.stepBounds;
+                moverBounds[moverCount] = bounds;
                 if (!ReferenceEquals(moverSpan[moverCount], c))
                 {
                     moverSpan[moverCount] = c;
@@ -200,15 +207,19 @@ internal static partial class PhysicsStep
                 c.isStill = Still(c);
                 if (c.isStill)
                 {
+                    stillScratchBounds[count] = activeBounds[i];
                     scratch[count++] = c;
                 }
             }
 
-            broadPhase.SetStill(stillScratch, count);
+            broadPhase.SetStill(stillScratch, stillScratchBounds, count);
             Array.Clear(stillScratch, 0, count);
             stillChanged = false;
         }
     }
+
+    /// <summary>The bounds the broad phase uses for <paramref name="c"/>, active this step.</summary>
+    private static ref readonly Aabb StepBounds(Collider c) => ref activeBounds[c.activeIndex];
 
     /// <summary>Solid, bodiless, unmoved since the last step, with shapes: such a pair of colliders never matters.</summary>
     private static bool Still(Collider c) => !c.isTrigger && c.body is null && !c.moved && c.shapeCount > 0;
@@ -332,7 +343,7 @@ internal static partial class PhysicsStep
             {
                 pendingContacts.Add(new PendingContact
                 {
-                    order = ContactOrder.Key(a.activeIndex, a.stepBounds, b.activeIndex, b.stepBounds),
+                    order = ContactOrder.Key(a.activeIndex, StepBounds(a), b.activeIndex, StepBounds(b)),
                     a = a,
                     b = b,
                     shapeA = shapeA,
@@ -361,8 +372,8 @@ internal static partial class PhysicsStep
         var relative = a.sweepDelta - b.sweepDelta;
         for (var i = 0; i < a.shapeCount; i++)
         {
-            var boundsA = a.shapeCount == 1 ? a.stepBounds : a.ShapeBounds(i);
-            if (!boundsA.Overlaps(b.stepBounds))
+            var boundsA = a.shapeCount == 1 ? StepBounds(a) : a.ShapeBounds(i);
+            if (!boundsA.Overlaps(StepBounds(b)))
             {
                 continue;
             }
@@ -371,7 +382,7 @@ internal static partial class PhysicsStep
             sa.center -= a.sweepDelta;
             for (var j = 0; j < b.shapeCount; j++)
             {
-                if (!boundsA.Overlaps(b.shapeCount == 1 ? b.stepBounds : b.ShapeBounds(j)))
+                if (!boundsA.Overlaps(b.shapeCount == 1 ? StepBounds(b) : b.ShapeBounds(j)))
                 {
                     continue;
                 }
