@@ -199,9 +199,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var distance = Vector3.Distance(centre, view.Position);
-        if (r.mesh.lowDetail is { } low && LowDetailPasses(r.mesh.lowDetailError * scale, distance - radius) && meshes.Get(low) is { ChunkCount: > 0 } lowGpu)
+
+        // Each level's gap is from the one before, so the gap from the detailed mesh is at most their sum.
+        var mesh = r.mesh;
+        var gap = 0f;
+        while (mesh.lowDetail is { } low && LowDetailPasses((gap + mesh.lowDetailError) * scale, distance - radius) && meshes.Get(low) is { ChunkCount: > 0 } lowGpu)
         {
+            gap += mesh.lowDetailError;
             gpu = lowGpu;
+            mesh = low;
         }
 
         var material = r.drawMaterial ?? fallbackMaterial;

@@ -61,7 +61,7 @@ public sealed class Mesh : Object
 
     /// <summary>
     /// The same shape in fewer triangles, drawn instead when this one is small enough on screen that the two
-    /// cannot be told apart; null when there is none.
+    /// cannot be told apart; null when there is none. It may have a low detail of its own, coarser still.
     /// </summary>
     public Mesh? lowDetail { get; set; }
 

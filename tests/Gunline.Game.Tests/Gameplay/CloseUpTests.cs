@@ -55,10 +55,19 @@ public sealed class CloseUpTests : GameTest
                 continue;
             }
 
-            var mesh = ribbon.GetComponent<MeshRenderer>()!.mesh!;
-            foreach (var local in mesh.vertices)
+            foreach (var piece in ribbon.GetComponentsInChildren<MeshRenderer>(true))
             {
-                var v = ribbon.TransformPoint(local);
+                CheckBelow(piece);
+            }
+        }
+
+        Assert.True(overlapping > 0, "no side road meets the main road");
+
+        void CheckBelow(MeshRenderer piece)
+        {
+            foreach (var local in piece.mesh!.vertices)
+            {
+                var v = piece.transform.TransformPoint(local);
                 var onMain = main.GetPosition(main.GetNearestDistance(v));
                 var across = new Vector2(v.X - onMain.X, v.Z - onMain.Z).Length();
                 if (across > RoadBuilder.HalfWidth - 0.05f)
@@ -67,11 +76,9 @@ public sealed class CloseUpTests : GameTest
                 }
 
                 overlapping++;
-                Assert.True(v.Y <= onMain.Y - 0.02f, ribbon.name + " at " + v + " ties with the main road at " + onMain);
+                Assert.True(v.Y <= onMain.Y - 0.02f, piece.transform.parent!.name + " at " + v + " ties with the main road at " + onMain);
             }
         }
-
-        Assert.True(overlapping > 0, "no side road meets the main road");
     }
 
     [Theory]

@@ -97,7 +97,7 @@ public sealed class RoadTemplateTests : GameTest
 
         var ribbon = template.transform.Find("Roads/Road_Main")!;
         Assert.Equal("Road", ribbon.tag);
-        Assert.NotNull(ribbon.GetComponent<MeshRenderer>());
+        Assert.NotEmpty(ribbon.GetComponentsInChildren<MeshRenderer>(true));
         Assert.NotEmpty(ribbon.GetComponentsInChildren<BoxCollider>(true));
     }
 

@@ -8,6 +8,8 @@ internal static class RoadBuilder
     private const float Step = 1f;
     private const float ColliderLength = 4f;
     private const float ColliderDepth = 0.3f;
+    private const int PieceRows = 20;
+    private static readonly int[] CoarseSteps = { 4, 10, PieceRows };
 
     public static SplinePath Path(GameObject splineRoot, string name, List<Vector3> points)
     {
@@ -30,7 +32,19 @@ internal static class RoadBuilder
     {
         var go = ContentKit.Child(parent, name);
         go.tag = "Road";
-        ContentKit.Draw(go, BuildMesh(path, palette, start, end, lift), palette.Of(Color.white));
+        var material = palette.Of(Color.white);
+        var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
+        var grid = new RibbonGrid(path, palette, start, end, lift);
+
+        // In pieces, each left out when out of view and drawn with fewer rows when far: the software renderer
+        // pays for every triangle, and beyond a few tens of metres a metre of road is less than a pixel tall.
+        for (var first = 0; first + 1 < rows; first += PieceRows)
+        {
+            var last = Math.Min(first + PieceRows, rows - 1);
+            var piece = ContentKit.Child(go, "RoadPiece");
+            ContentKit.Draw(piece, grid.Piece(first, last), material);
+        }
+
         for (var d = start; d < end; d += ColliderLength)
         {
             var (p, r) = Place(path, d + (ColliderLength / 2f), 0f);
@@ -43,55 +57,147 @@ internal static class RoadBuilder
         return go;
     }
 
-    private static Mesh BuildMesh(SplinePath path, Palette palette, float start, float end, float lift)
+    /// <summary>The rows of a ribbon, one a metre, and the meshes of its pieces in every level of detail.</summary>
+    private sealed class RibbonGrid
     {
-        var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
-
         // Four strips across: edge, road, road, edge; a darker dash down the middle every other metre.
-        float[] across = { -HalfWidth, -HalfWidth + EdgeWidth, 0f, HalfWidth - EdgeWidth, HalfWidth };
-        var vertices = new List<Vector3>(rows * 8);
-        var colors = new List<Color>(rows * 8);
-        var normals = new List<Vector3>(rows * 8);
-        var triangles = new List<int>(rows * 24);
-        var dash = Color.Lerp(palette.Road, Color.black, 0.12f);
-        for (var i = 0; i < rows; i++)
+        private static readonly float[] Across = { -HalfWidth, -HalfWidth + EdgeWidth, 0f, HalfWidth - EdgeWidth, HalfWidth };
+
+        private readonly Color road;
+        private readonly Color edge;
+        private readonly Color dash;
+        private readonly Vector3[] points;
+        private readonly Vector3[] ups;
+
+        public RibbonGrid(SplinePath path, Palette palette, float start, float end, float lift)
         {
-            var d = Math.Min(start + (i * Step), end);
-            var (centre, rotation) = Place(path, d, 0f);
-            var up = Vector3.Transform(Vector3.UnitY, rotation);
-            centre += up * lift;
-            for (var s = 0; s < 4; s++)
+            road = palette.Road;
+            edge = palette.Edge;
+            dash = Color.Lerp(palette.Road, Color.Lerp(palette.Road, Color.black, 0.12f), 0.5f);
+            var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
+            points = new Vector3[rows * Across.Length];
+            ups = new Vector3[rows];
+            for (var i = 0; i < rows; i++)
             {
-                var color = s is 0 or 3 ? palette.Edge : (i % 4 < 2 && s == 1 ? Color.Lerp(palette.Road, dash, 0.5f) : palette.Road);
-                vertices.Add(centre + Vector3.Transform(new Vector3(across[s], 0f, 0f), rotation));
-                vertices.Add(centre + Vector3.Transform(new Vector3(across[s + 1], 0f, 0f), rotation));
-                colors.Add(color);
-                colors.Add(color);
-                normals.Add(up);
-                normals.Add(up);
+                var (centre, rotation) = Place(path, Math.Min(start + (i * Step), end), 0f);
+                var up = Vector3.Transform(Vector3.UnitY, rotation);
+                centre += up * lift;
+                ups[i] = up;
+                for (var k = 0; k < Across.Length; k++)
+                {
+                    points[(i * Across.Length) + k] = centre + Vector3.Transform(new Vector3(Across[k], 0f, 0f), rotation);
+                }
             }
         }
 
-        for (var i = 0; i + 1 < rows; i++)
+        /// <summary>Rows <paramref name="first"/> to <paramref name="last"/>, with coarser versions chained as low detail.</summary>
+        public Mesh Piece(int first, int last)
         {
-            for (var s = 0; s < 4; s++)
+            var detailed = Build(Rows(first, last, 1), coarse: false);
+            var finer = detailed;
+            var finerRows = Rows(first, last, 1);
+            foreach (var step in CoarseSteps)
             {
-                var a = (i * 8) + (s * 2);
-                var b = a + 1;
-                var c = ((i + 1) * 8) + (s * 2);
-                var e = c + 1;
+                if (finerRows.Count <= 2)
+                {
+                    break;
+                }
 
-                // Wound so that the face looks up.
-                triangles.AddRange(new[] { a, c, b, b, c, e });
+                var rows = Rows(first, last, step);
+                var low = Build(rows, coarse: true);
+                finer.lowDetail = low;
+                finer.lowDetailError = Gap(finerRows, rows);
+                finer = low;
+                finerRows = rows;
             }
+
+            return detailed;
         }
 
-        return new Mesh("RoadRibbon")
+        private static List<int> Rows(int first, int last, int step)
         {
-            vertices = vertices.ToArray(),
-            normals = normals.ToArray(),
-            colors = colors.ToArray(),
-            triangles = triangles.ToArray(),
-        };
+            var rows = new List<int>();
+            for (var i = first; i < last; i += step)
+            {
+                rows.Add(i);
+            }
+
+            rows.Add(last);
+            return rows;
+        }
+
+        /// <summary>
+        /// How far the finer rows lie from the coarser surface. Both are straight across and straight between their
+        /// rows, and every coarser row is one of the finer ones, so the gap is widest at a finer row.
+        /// </summary>
+        private float Gap(List<int> finer, List<int> coarser)
+        {
+            var gap = 0f;
+            var c = 0;
+            foreach (var i in finer)
+            {
+                while (c + 1 < coarser.Count - 1 && coarser[c + 1] <= i)
+                {
+                    c++;
+                }
+
+                var a = coarser[c];
+                var b = coarser[c + 1];
+                var t = (i - a) / (float)(b - a);
+                for (var k = 0; k < Across.Length; k++)
+                {
+                    var between = Vector3.Lerp(points[(a * Across.Length) + k], points[(b * Across.Length) + k], t);
+                    gap = MathF.Max(gap, Vector3.Distance(points[(i * Across.Length) + k], between));
+                }
+            }
+
+            return gap;
+        }
+
+        private Mesh Build(List<int> rows, bool coarse)
+        {
+            var vertices = new Vector3[rows.Count * 8];
+            var colors = new Color[rows.Count * 8];
+            var normals = new Vector3[rows.Count * 8];
+            var triangles = new int[(rows.Count - 1) * 24];
+
+            // Coarse rows are metres apart: the dash between them shows as its average.
+            var dashed = Color.Lerp(road, dash, 0.5f);
+            for (var r = 0; r < rows.Count; r++)
+            {
+                var i = rows[r];
+                for (var s = 0; s < 4; s++)
+                {
+                    var color = s is 0 or 3 ? edge : s != 1 ? road : coarse ? dashed : i % 4 < 2 ? dash : road;
+                    var v = (r * 8) + (s * 2);
+                    vertices[v] = points[(i * Across.Length) + s];
+                    vertices[v + 1] = points[(i * Across.Length) + s + 1];
+                    colors[v] = colors[v + 1] = color;
+                    normals[v] = normals[v + 1] = ups[i];
+                }
+            }
+
+            var n = 0;
+            for (var r = 0; r + 1 < rows.Count; r++)
+            {
+                for (var s = 0; s < 4; s++)
+                {
+                    var a = (r * 8) + (s * 2);
+                    var b = a + 1;
+                    var c = ((r + 1) * 8) + (s * 2);
+                    var e = c + 1;
+
+                    // Wound so that the face looks up.
+                    triangles[n++] = a;
+                    triangles[n++] = c;
+                    triangles[n++] = b;
+                    triangles[n++] = b;
+                    triangles[n++] = c;
+                    triangles[n++] = e;
+                }
+            }
+
+            return new Mesh("RoadRibbon") { vertices = vertices, normals = normals, colors = colors, triangles = triangles };
+        }
     }
 }
