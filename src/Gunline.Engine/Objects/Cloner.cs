@@ -184,7 +184,7 @@ internal static class Cloner
     {
         var go = new GameObject(src.name, null, true, src.m_transform is RectTransform, src.components.Count)
         {
-            tag = src.tag,
+            tagIndex = src.tagIndex,
             layer = src.layer,
         };
         go.m_isTemplate = false;

@@ -132,7 +132,15 @@ public sealed class GameObject : Object
     /// <summary>Creates a UI object whose transform is a <see cref="RectTransform"/>.</summary>
     public static GameObject CreateUI(string name, Transform? parent) => new(name, parent, parent is null, true);
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => Tags.Name(tagIndex);
+        set => tagIndex = Tags.IndexOf(value);
+    }
+
+    /// <summary>The tag's place among the tags met (see <see cref="Tags"/>): a byte, where a reference would take eight.</summary>
+    [NotCloned]
+    internal byte tagIndex;
 
     /// <summary>Layer index, 0 to 31.</summary>
     public int layer { get; set; }
