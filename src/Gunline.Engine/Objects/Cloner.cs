@@ -384,7 +384,7 @@ internal static class Cloner
         return true;
     }
 
-    private static void AddToMade(GameObject go, List<Transform> list, int made, (Func<Component> make, int firstId, int idCount) addition)
+    private static void AddToMade(GameObject go, ChildList list, int made, (Func<Component> make, int firstId, int idCount) addition)
     {
         var (make, firstId, idCount) = addition;
         int unused;

@@ -13,11 +13,10 @@ public class Transform : Component
     [NotCloned]
     internal Transform? m_parent;
 
-    // Most objects are leaves: they share one empty list and get their own with their first child.
-    private static readonly List<Transform> NoChildren = new(0);
-
+    // Kept as an array and a count (in room the layout leaves free), not a list object: most parents of a level
+    // never change their children after the copy. Leaves have none.
     [NotCloned]
-    private List<Transform>? m_children;
+    internal Transform[]? m_children;
 
     [NotCloned]
     private Vector3 m_localPosition;
@@ -56,11 +55,18 @@ public class Transform : Component
     [NotCloned]
     internal int version;
 
-    /// <summary>The children in order; read only, changes go through <see cref="ChildrenToChange"/>.</summary>
-    internal List<Transform> children => m_children ?? NoChildren;
+    [NotCloned]
+    internal ushort m_childCount;
 
-    /// <summary>The list of children to add to, made on first use with room for <paramref name="capacity"/>.</summary>
-    internal List<Transform> ChildrenToChange(int capacity = 2) => m_children ??= new List<Transform>(capacity);
+    /// <summary>The children in order; read only, changes go through <see cref="ChildrenToChange"/>.</summary>
+    internal ChildList children => new(this);
+
+    /// <summary>The children to add to, with room for <paramref name="capacity"/> made on first use.</summary>
+    internal ChildList ChildrenToChange(int capacity = 2)
+    {
+        m_children ??= new Transform[Math.Max(capacity, 1)];
+        return new(this);
+    }
 
     public Transform? parent
     {
@@ -494,7 +500,7 @@ public class Transform : Component
         if (m_parent is not null)
         {
             var i = m_parent.children.IndexOf(old);
-            m_parent.children[i] = this;
+            m_parent.m_children![i] = this;
         }
 
         foreach (var c in old.children)

@@ -59,4 +59,48 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(0, c.transform.GetSiblingIndex());
         Assert.True(root.GetChild(1) == a.transform);
     }
+
+    // Each step changes a parent's children and states the names they should then have, in order.
+    [Fact]
+    public void Children_keep_their_order_through_adds_moves_removals_and_growth()
+    {
+        var parent = new GameObject("parent").transform;
+        var elsewhere = new GameObject("elsewhere").transform;
+        var model = new List<string>();
+        var made = new Dictionary<string, Transform>();
+        void Check()
+        {
+            Assert.Equal(model.Count, parent.childCount);
+            Assert.Equal(model, Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).name));
+            Assert.All(model, n => Assert.Equal(model.IndexOf(n), made[n].GetSiblingIndex()));
+        }
+
+        for (var i = 0; i < 70; i++)
+        {
+            made["c" + i] = new GameObject("c" + i, parent).transform;
+            model.Add("c" + i);
+        }
+
+        Check();
+        var steps = new (string name, Action act, Action expect)[]
+        {
+            ("first", () => made["c40"].SetAsFirstSibling(), () => { model.Remove("c40"); model.Insert(0, "c40"); }),
+            ("last", () => made["c0"].SetAsLastSibling(), () => { model.Remove("c0"); model.Add("c0"); }),
+            ("middle", () => made["c5"].SetSiblingIndex(30), () => { model.Remove("c5"); model.Insert(30, "c5"); }),
+            ("away", () => made["c7"].SetParent(elsewhere), () => model.Remove("c7")),
+            ("back", () => made["c7"].SetParent(parent), () => model.Add("c7")),
+            ("destroyed", () => { Object.Destroy(made["c9"].gameObject); Tick(); }, () => model.Remove("c9")),
+        };
+
+        foreach (var (name, act, expect) in steps)
+        {
+            act();
+            expect();
+            Check();
+            Assert.True(parent.Find(model[^1]) == made[model[^1]], name);
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(model.Count));
+        Assert.Equal(0, made["c1"].childCount);
+    }
 }
