@@ -448,6 +448,18 @@ internal static class Cloner
         }
     }
 
+    /// <summary>How many copies still have children to make.</summary>
+    internal static int PendingChildrenCount
+    {
+        get
+        {
+            lock (pendingChildren)
+            {
+                return pendingChildren.Count;
+            }
+        }
+    }
+
     internal static void ResetPendingChildren()
     {
         lock (pendingChildren)

@@ -158,8 +158,10 @@ public sealed class ChildrenOnDemandTests : EngineTest
     {
         var copy = Object.Instantiate(Board(true));
         var pieces = copy.transform.Find("pieces")!.gameObject;
+        Assert.Equal(1, Cloner.PendingChildrenCount);
         Object.Destroy(copy);
         Tick();
+        Assert.Equal(0, Cloner.PendingChildrenCount);
         Assert.False(pieces.MakeChildren());
         Assert.Equal(0, pieces.transform.childCount);
 
