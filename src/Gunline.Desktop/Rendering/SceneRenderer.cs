@@ -200,12 +200,9 @@ internal sealed class SceneRenderer : IDisposable
 
         var distance = Vector3.Distance(centre, view.Position);
 
-        // Each level's gap is from the one before, so the gap from the detailed mesh is at most their sum.
         var mesh = r.mesh;
-        var gap = 0f;
-        while (mesh.lowDetail is { } low && LowDetailPasses((gap + mesh.lowDetailError) * scale, distance - radius) && meshes.Get(low) is { ChunkCount: > 0 } lowGpu)
+        while (mesh.lowDetail is { } low && LowDetailPasses(mesh.lowDetailError * scale, distance - radius) && meshes.Get(low) is { ChunkCount: > 0 } lowGpu)
         {
-            gap += mesh.lowDetailError;
             gpu = lowGpu;
             mesh = low;
         }

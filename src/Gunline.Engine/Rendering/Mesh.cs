@@ -65,7 +65,10 @@ public sealed class Mesh : Object
     /// </summary>
     public Mesh? lowDetail { get; set; }
 
-    /// <summary>How far, in this mesh's units, the surface of <see cref="lowDetail"/> may lie from this one's.</summary>
+    /// <summary>
+    /// How far, in this mesh's units, the surface of <see cref="lowDetail"/> may lie from this one's; in a chain of
+    /// low details, from the surface of the chain's first, detailed mesh.
+    /// </summary>
     public float lowDetailError { get; set; }
 
     /// <summary>Bumped on every change.</summary>

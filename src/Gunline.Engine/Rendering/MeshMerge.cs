@@ -12,6 +12,8 @@ public static class MeshMerge
 {
     public const string MergedName = "Merged";
 
+    private const int MaxLowDetailLevels = 4;
+
     private static readonly Dictionary<(Color emission, bool unlit), Material> whites = new();
 
     /// <summary>
@@ -104,29 +106,37 @@ public static class MeshMerge
 
     private static Mesh Combine(string name, List<(Transform t, MeshRenderer r)> shapes)
     {
-        var mesh = Combine(name, shapes, lowDetail: false, out _);
-        var low = Combine(name, shapes, lowDetail: true, out var error);
-        if (low.triangles.Length < mesh.triangles.Length)
+        var mesh = Combine(name, shapes, 0, out _);
+        var finer = mesh;
+        for (var level = 1; level <= MaxLowDetailLevels; level++)
         {
-            mesh.lowDetail = low;
-            mesh.lowDetailError = error;
+            var low = Combine(name, shapes, level, out var error);
+            if (low.triangles.Length >= finer.triangles.Length)
+            {
+                break;
+            }
+
+            finer.lowDetail = low;
+            finer.lowDetailError = error;
+            finer = low;
         }
 
         return mesh;
     }
 
     /// <summary>
-    /// The shapes in one mesh, each in its own low detail when asked and it has one; <paramref name="error"/> is
-    /// then the largest gap any of them brings, stretched by its placement.
+    /// The shapes in one mesh, each <paramref name="level"/> steps down its chain of low details or as far as the
+    /// chain goes; <paramref name="error"/> is then the largest gap from the detailed shapes any of them brings,
+    /// stretched by its placement.
     /// </summary>
-    private static Mesh Combine(string name, List<(Transform t, MeshRenderer r)> shapes, bool lowDetail, out float error)
+    private static Mesh Combine(string name, List<(Transform t, MeshRenderer r)> shapes, int level, out float error)
     {
         error = 0f;
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var (_, r) in shapes)
         {
-            var m = Source(r.mesh!, lowDetail);
+            var m = Source(r.mesh!, level, out _);
             vertexCount += m.vertices.Length;
             indexCount += m.triangles.Length;
         }
@@ -139,12 +149,12 @@ public static class MeshMerge
         var k = 0;
         foreach (var (t, r) in shapes)
         {
-            var mesh = Source(r.mesh!, lowDetail);
+            var mesh = Source(r.mesh!, level, out var gap);
             var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
             if (mesh != r.mesh)
             {
                 var stretch = Vector3.Abs(t.localScale);
-                error = MathF.Max(error, r.mesh!.lowDetailError * MathF.Max(stretch.X, MathF.Max(stretch.Y, stretch.Z)));
+                error = MathF.Max(error, gap * MathF.Max(stretch.X, MathF.Max(stretch.Y, stretch.Z)));
             }
 
             // The renderer turns normals by the inverse transpose of the model; baking that of the shape's own
@@ -173,7 +183,17 @@ public static class MeshMerge
         return new Mesh(name) { vertices = vertices, normals = normals, colors = colors, triangles = triangles };
     }
 
-    private static Mesh Source(Mesh mesh, bool lowDetail) => lowDetail && mesh.lowDetail is { } low ? low : mesh;
+    private static Mesh Source(Mesh mesh, int level, out float gap)
+    {
+        gap = 0f;
+        for (var i = 0; i < level && mesh.lowDetail is { } low; i++)
+        {
+            gap = mesh.lowDetailError;
+            mesh = low;
+        }
+
+        return mesh;
+    }
 
     private static Material White((Color emission, bool unlit) key)
     {

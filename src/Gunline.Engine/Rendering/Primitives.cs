@@ -17,11 +17,14 @@ public static class Primitives
 
     public static Mesh Box => box ??= BuildBox();
 
-    public static Mesh Sphere => sphere ??= WithLowDetail(BuildSphere(16, 12), BuildSphere(8, 6), 0.5f * (1f - (Cos(8) * Cos(12))));
+    public static Mesh Sphere => sphere ??= WithLowDetail(
+        BuildSphere(16, 12), BuildSphere(8, 6), 0.5f * (1f - (Cos(8) * Cos(12))), BuildSphere(6, 4), 0.5f * (1f - (Cos(6) * Cos(8))));
 
-    public static Mesh Cylinder => cylinder ??= WithLowDetail(BuildCylinder(20, 0.5f, 0.5f), BuildCylinder(8, 0.5f, 0.5f), 0.5f * (1f - Cos(8)));
+    public static Mesh Cylinder => cylinder ??= WithLowDetail(
+        BuildCylinder(20, 0.5f, 0.5f), BuildCylinder(8, 0.5f, 0.5f), 0.5f * (1f - Cos(8)), BuildCylinder(6, 0.5f, 0.5f), 0.5f * (1f - Cos(6)));
 
-    public static Mesh Cone => cone ??= WithLowDetail(BuildCylinder(20, 0.5f, 0.001f), BuildCylinder(8, 0.5f, 0.001f), 0.5f * (1f - Cos(8)));
+    public static Mesh Cone => cone ??= WithLowDetail(
+        BuildCylinder(20, 0.5f, 0.001f), BuildCylinder(8, 0.5f, 0.001f), 0.5f * (1f - Cos(8)), BuildCylinder(6, 0.5f, 0.001f), 0.5f * (1f - Cos(6)));
 
     public static Mesh Capsule => capsule ??= WithLowDetail(BuildCapsule(16, 8), BuildCapsule(8, 3), 0.25f * (1f - (Cos(8) * Cos(12))));
 
@@ -31,13 +34,20 @@ public static class Primitives
     private static float Cos(int n) => MathF.Cos(MathF.PI / n);
 
     // The gap between a round surface and its inscribed facets is at most the radius times 1 − cos of half a
-    // facet's angle in each direction; both versions touch the surface at their vertices, so the low-detail
-    // one lies within that gap of the detailed one.
+    // facet's angle in each direction; all versions touch the surface at their vertices, so a coarser one lies
+    // within its own gap of any finer one.
     private static Mesh WithLowDetail(Mesh detailed, Mesh low, float error)
     {
         low.name = detailed.name;
         detailed.lowDetail = low;
         detailed.lowDetailError = error;
+        return detailed;
+    }
+
+    private static Mesh WithLowDetail(Mesh detailed, Mesh low, float error, Mesh lower, float lowerError)
+    {
+        WithLowDetail(detailed, low, error);
+        WithLowDetail(low, lower, lowerError);
         return detailed;
     }
 

@@ -29,6 +29,23 @@ public sealed class LowDetailTests : EngineTest
         Assert.Equal(detailed.bounds, low.bounds, (a, b) => Vector3.Distance(a.min, b.min) < 1e-4f && Vector3.Distance(a.max, b.max) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData("Sphere")]
+    [InlineData("Cylinder")]
+    [InlineData("Cone")]
+    public void A_round_primitive_has_a_coarser_level_still_within_its_stated_gap_of_the_detailed_one(string name)
+    {
+        var detailed = Primitive(name);
+        var low = detailed.lowDetail!;
+        var lower = low.lowDetail!;
+
+        Assert.True(lower.triangles.Length < low.triangles.Length, $"{lower.triangles.Length / 3} of {low.triangles.Length / 3} triangles");
+        Assert.True(low.lowDetailError > detailed.lowDetailError, "the coarser level claims a smaller gap");
+        Assert.Equal(detailed.name, lower.name);
+        var worst = MathF.Max(FarthestVertex(detailed, lower), FarthestVertex(lower, detailed));
+        Assert.True(worst <= low.lowDetailError * 1.001f, $"{name}: a vertex {worst} from the other surface, stated {low.lowDetailError}");
+    }
+
     [Fact]
     public void Boxes_and_planes_have_none()
     {
@@ -75,6 +92,16 @@ public sealed class LowDetailTests : EngineTest
         Assert.Equal(low.vertices.Length, low.normals.Length);
         Assert.Equal(gaps * Primitives.Sphere.lowDetailError, mesh.lowDetailError, 1e-5f);
         Assert.True(FarthestVertex(mesh, low) <= mesh.lowDetailError * 1.001f);
+
+        // Further levels: each smaller, each within its stated gap of the detailed mesh, the gap growing.
+        for (var finer = low; finer.lowDetail is { } lower; finer = lower)
+        {
+            Assert.True(lower.triangles.Length < finer.triangles.Length);
+            Assert.True(finer.lowDetailError > mesh.lowDetailError);
+            Assert.True(FarthestVertex(mesh, lower) <= finer.lowDetailError * 1.001f, $"{name}: beyond the stated gap {finer.lowDetailError}");
+        }
+
+        Assert.NotNull(low.lowDetail);
     }
 
     /// <summary>The largest distance from a vertex of <paramref name="from"/> to the surface of <paramref name="to"/>.</summary>

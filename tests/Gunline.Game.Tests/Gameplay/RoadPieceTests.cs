@@ -51,12 +51,13 @@ public sealed class RoadPieceTests : GameTest
         {
             foreach (var piece in pieces)
             {
+                // Each level's gap is stated from the detailed piece.
                 for (var finer = piece; finer.lowDetail is { } low; finer = low)
                 {
                     coarse++;
                     Assert.True(low.triangles.Length < finer.triangles.Length, road + ": a coarser level is no smaller");
                     Assert.Equal(low.vertices.Length, low.colors!.Length);
-                    var worst = finer.vertices.Max(v => DistanceToSurface(v, low));
+                    var worst = piece.vertices.Max(v => DistanceToSurface(v, low));
                     Assert.True(worst <= finer.lowDetailError + 1e-4f, $"{road}: a vertex {worst} from the coarser surface, stated {finer.lowDetailError}");
                 }
             }

@@ -93,9 +93,10 @@ internal static class RoadBuilder
         /// <summary>Rows <paramref name="first"/> to <paramref name="last"/>, with coarser versions chained as low detail.</summary>
         public Mesh Piece(int first, int last)
         {
-            var detailed = Build(Rows(first, last, 1), coarse: false);
+            var detailedRows = Rows(first, last, 1);
+            var detailed = Build(detailedRows, coarse: false);
             var finer = detailed;
-            var finerRows = Rows(first, last, 1);
+            var finerRows = detailedRows;
             foreach (var step in CoarseSteps)
             {
                 if (finerRows.Count <= 2)
@@ -106,7 +107,7 @@ internal static class RoadBuilder
                 var rows = Rows(first, last, step);
                 var low = Build(rows, coarse: true);
                 finer.lowDetail = low;
-                finer.lowDetailError = Gap(finerRows, rows);
+                finer.lowDetailError = Gap(detailedRows, rows);
                 finer = low;
                 finerRows = rows;
             }
@@ -127,14 +128,14 @@ internal static class RoadBuilder
         }
 
         /// <summary>
-        /// How far the finer rows lie from the coarser surface. Both are straight across and straight between their
-        /// rows, and every coarser row is one of the finer ones, so the gap is widest at a finer row.
+        /// How far the detailed rows lie from the coarser surface. Both are straight across and straight between their
+        /// rows, and every coarser row is one of the detailed ones, so the gap is widest at a detailed row.
         /// </summary>
-        private float Gap(List<int> finer, List<int> coarser)
+        private float Gap(List<int> detailed, List<int> coarser)
         {
             var gap = 0f;
             var c = 0;
-            foreach (var i in finer)
+            foreach (var i in detailed)
             {
                 while (c + 1 < coarser.Count - 1 && coarser[c + 1] <= i)
                 {
