@@ -5,18 +5,14 @@ namespace Gunline.Game.Autoplay;
 
 /// <summary>
 /// What a long session watches for leaks, sampled when a run finishes: the object pool's free instances, the
-/// live scene objects, and the process working set after run 50 and at the end. The working set is read only in
-/// sessions the automatic player plays, after a full, compacting collection, so that it shows what is kept rather
-/// than garbage not yet collected. That collection takes several milliseconds, a good share of a short run played
-/// headless, so it is done every <see cref="SettleEvery"/> runs (which also lets the runtime hand back what it
-/// freed as the session goes), at run 50 and once more when the session ends.
+/// live scene objects, and the process working set after run 50 and after the latest run. The working set is
+/// read only in sessions the automatic player plays, after a full, compacting collection, so that it shows what
+/// is kept rather than garbage not yet collected: that takes a few milliseconds, which no person waits for then.
+/// Collecting at every run also lets the runtime hand back, run by run, what it freed.
 /// </summary>
 public sealed class SoakFigures
 {
     public const int EarlyRun = 50;
-
-    public const int SettleEvery = 25;
-
 
     private readonly List<Transform> roots = new(16);
 
@@ -32,9 +28,6 @@ public sealed class SoakFigures
 
     public long WorkingSetAtEnd { get; private set; }
 
-    /// <summary>The run after which the working set was last read; 0 before the first reading.</summary>
-    public int SettledAfterRun { get; private set; }
-
     /// <summary>Samples once per finished run (it walks the scene and allocates); the working set too when <paramref name="settle"/> is set.</summary>
     public void Sample(int runsFinished, bool settle)
     {
@@ -42,21 +35,11 @@ public sealed class SoakFigures
         PoolFreeMax = Math.Max(PoolFreeMax, PoolFree);
         LiveObjects = CountLiveObjects();
         LiveObjectsMax = Math.Max(LiveObjectsMax, LiveObjects);
-        if (settle && (runsFinished == EarlyRun || runsFinished % SettleEvery == 0))
-        {
-            Settle(runsFinished);
-        }
-    }
-
-    /// <summary>Reads the working set after a full collection, unless it was read after this very run already.</summary>
-    public void Settle(int runsFinished)
-    {
-        if (runsFinished == SettledAfterRun)
+        if (!settle)
         {
             return;
         }
 
-        SettledAfterRun = runsFinished;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         WorkingSetAtEnd = Environment.WorkingSet;

@@ -118,34 +118,4 @@ public sealed class AutoplaySessionTests : GameTest
         Assert.Equal(1, a.Runs);
         Assert.Equal(a, b);
     }
-    // The working set is read after a full collection: at run 50, every 25th run, and at the end of the session.
-    [Theory]
-    [InlineData(true, 24, 0)]
-    [InlineData(true, 30, 25)]
-    [InlineData(true, 60, 50)]
-    [InlineData(true, 76, 75)]
-    [InlineData(false, 60, 0)]
-    public void The_working_set_is_read_every_25th_run_and_after_run_50(bool settle, int runs, int settledAfter)
-    {
-        var soak = new SoakFigures();
-        for (var run = 1; run <= runs; run++)
-        {
-            soak.Sample(run, settle);
-        }
-
-        Assert.Equal(settledAfter, soak.SettledAfterRun);
-        Assert.Equal(runs >= SoakFigures.EarlyRun && settle, soak.WorkingSetAfterRun50 > 0);
-        Assert.Equal(settledAfter > 0, soak.WorkingSetAtEnd > 0);
-    }
-
-    [Fact]
-    public void The_end_of_an_automatic_session_reads_the_working_set_after_its_last_run()
-    {
-        var session = Play(2, 2);
-        GameSession.End();
-
-        Assert.Equal(2, session.Runs);
-        Assert.Equal(2, GameSession.Soak.SettledAfterRun);
-        Assert.True(GameSession.Soak.WorkingSetAtEnd > 0);
-    }
 }
