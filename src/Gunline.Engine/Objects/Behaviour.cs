@@ -53,27 +53,23 @@ public abstract class Behaviour : Component
     internal bool enabledState
     {
         get => enabledFlag;
-        set
-        {
-            if (enabledFlag != value)
-            {
-                enabledFlag = value;
-                World.SweepStateChanged(this);
-            }
-        }
+        set => SetSweepFlag(ref enabledFlag, value);
     }
 
     /// <summary>Start has run (or it was due with no Start handler).</summary>
     internal bool started
     {
         get => startedFlag;
-        set
+        set => SetSweepFlag(ref startedFlag, value);
+    }
+
+    // Both flags decide whether the sweeps run this behaviour; they keep their record of it up to date.
+    private void SetSweepFlag(ref bool flag, bool value)
+    {
+        if (flag != value)
         {
-            if (startedFlag != value)
-            {
-                startedFlag = value;
-                World.SweepStateChanged(this);
-            }
+            flag = value;
+            World.SweepStateChanged(this);
         }
     }
 
