@@ -33,8 +33,8 @@ internal static class RoadBuilder
         var go = ContentKit.Child(parent, name);
         go.tag = "Road";
         var material = palette.Of(Color.white);
-        var rows = Math.Max(2, (int)MathF.Ceiling((end - start) / Step) + 1);
         var grid = new RibbonGrid(path, palette, start, end, lift);
+        var rows = grid.RowCount;
 
         // In pieces, each left out when out of view and drawn with fewer rows when far: the software renderer
         // pays for every triangle, and beyond a few tens of metres a metre of road is less than a pixel tall.
@@ -68,6 +68,8 @@ internal static class RoadBuilder
         private readonly Color dash;
         private readonly Vector3[] points;
         private readonly Vector3[] ups;
+
+        public int RowCount => ups.Length;
 
         public RibbonGrid(SplinePath path, Palette palette, float start, float end, float lift)
         {
