@@ -1,3 +1,5 @@
+using Gunline.Tests;
+
 namespace Gunline.Engine.Tests.Rendering;
 
 public sealed class LowDetailTests : EngineTest
@@ -24,7 +26,7 @@ public sealed class LowDetailTests : EngineTest
         Assert.InRange(detailed.lowDetailError, 1e-4f, 0.1f);
 
         // Each surface lies within the gap of the other: their vertices are on the true surface.
-        var worst = MathF.Max(FarthestVertex(detailed, low), FarthestVertex(low, detailed));
+        var worst = MathF.Max(MeshSurface.FarthestVertex(detailed, low), MeshSurface.FarthestVertex(low, detailed));
         Assert.True(worst <= detailed.lowDetailError * 1.001f, $"{name}: a vertex {worst} from the other surface, stated {detailed.lowDetailError}");
         Assert.Equal(detailed.bounds, low.bounds, (a, b) => Vector3.Distance(a.min, b.min) < 1e-4f && Vector3.Distance(a.max, b.max) < 1e-4f);
     }
@@ -42,7 +44,7 @@ public sealed class LowDetailTests : EngineTest
         Assert.True(lower.triangles.Length < low.triangles.Length, $"{lower.triangles.Length / 3} of {low.triangles.Length / 3} triangles");
         Assert.True(low.lowDetailError > detailed.lowDetailError, "the coarser level claims a smaller gap");
         Assert.Equal(detailed.name, lower.name);
-        var worst = MathF.Max(FarthestVertex(detailed, lower), FarthestVertex(lower, detailed));
+        var worst = MathF.Max(MeshSurface.FarthestVertex(detailed, lower), MeshSurface.FarthestVertex(lower, detailed));
         Assert.True(worst <= low.lowDetailError * 1.001f, $"{name}: a vertex {worst} from the other surface, stated {low.lowDetailError}");
     }
 
@@ -91,88 +93,16 @@ public sealed class LowDetailTests : EngineTest
         Assert.Equal(low.vertices.Length, low.colors!.Length);
         Assert.Equal(low.vertices.Length, low.normals.Length);
         Assert.Equal(gaps * Primitives.Sphere.lowDetailError, mesh.lowDetailError, 1e-5f);
-        Assert.True(FarthestVertex(mesh, low) <= mesh.lowDetailError * 1.001f);
+        Assert.True(MeshSurface.FarthestVertex(mesh, low) <= mesh.lowDetailError * 1.001f);
 
         // Further levels: each smaller, each within its stated gap of the detailed mesh, the gap growing.
         for (var finer = low; finer.lowDetail is { } lower; finer = lower)
         {
             Assert.True(lower.triangles.Length < finer.triangles.Length);
             Assert.True(finer.lowDetailError > mesh.lowDetailError);
-            Assert.True(FarthestVertex(mesh, lower) <= finer.lowDetailError * 1.001f, $"{name}: beyond the stated gap {finer.lowDetailError}");
+            Assert.True(MeshSurface.FarthestVertex(mesh, lower) <= finer.lowDetailError * 1.001f, $"{name}: beyond the stated gap {finer.lowDetailError}");
         }
 
         Assert.NotNull(low.lowDetail);
-    }
-
-    /// <summary>The largest distance from a vertex of <paramref name="from"/> to the surface of <paramref name="to"/>.</summary>
-    private static float FarthestVertex(Mesh from, Mesh to)
-    {
-        var worst = 0f;
-        foreach (var p in from.vertices)
-        {
-            var best = float.MaxValue;
-            var t = to.triangles;
-            for (var i = 0; i + 2 < t.Length; i += 3)
-            {
-                // A pole's triangles have no area; the ones beside them cover their points.
-                if (Vector3.Cross(to.vertices[t[i + 1]] - to.vertices[t[i]], to.vertices[t[i + 2]] - to.vertices[t[i]]).LengthSquared() < 1e-14f)
-                {
-                    continue;
-                }
-
-                best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangle(p, to.vertices[t[i]], to.vertices[t[i + 1]], to.vertices[t[i + 2]])));
-            }
-
-            worst = MathF.Max(worst, best);
-        }
-
-        return worst;
-    }
-
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0 && d2 <= 0)
-        {
-            return a;
-        }
-
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0 && d4 <= d3)
-        {
-            return b;
-        }
-
-        var vc = (d1 * d4) - (d3 * d2);
-        if (vc <= 0 && d1 >= 0 && d3 <= 0)
-        {
-            return a + (ab * (d1 / (d1 - d3)));
-        }
-
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0 && d5 <= d6)
-        {
-            return c;
-        }
-
-        var vb = (d5 * d2) - (d1 * d6);
-        if (vb <= 0 && d2 >= 0 && d6 <= 0)
-        {
-            return a + (ac * (d2 / (d2 - d6)));
-        }
-
-        var va = (d3 * d6) - (d5 * d4);
-        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0)
-        {
-            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
-        }
-
-        var sum = va + vb + vc;
-        return a + (ab * (vb / sum)) + (ac * (vc / sum));
     }
 }

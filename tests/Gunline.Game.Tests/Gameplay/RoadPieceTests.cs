@@ -1,4 +1,5 @@
 using Gunline.Game.Content;
+using Gunline.Tests;
 
 namespace Gunline.Game.Tests.Gameplay;
 
@@ -57,7 +58,7 @@ public sealed class RoadPieceTests : GameTest
                     coarse++;
                     Assert.True(low.triangles.Length < finer.triangles.Length, road + ": a coarser level is no smaller");
                     Assert.Equal(low.vertices.Length, low.colors!.Length);
-                    var worst = piece.vertices.Max(v => DistanceToSurface(v, low));
+                    var worst = MeshSurface.FarthestVertex(piece, low);
                     Assert.True(worst <= finer.lowDetailError + 1e-4f, $"{road}: a vertex {worst} from the coarser surface, stated {finer.lowDetailError}");
                 }
             }
@@ -72,37 +73,5 @@ public sealed class RoadPieceTests : GameTest
         {
             yield return m;
         }
-    }
-
-    private static float DistanceToSurface(Vector3 p, Mesh mesh)
-    {
-        var best = float.MaxValue;
-        var t = mesh.triangles;
-        for (var i = 0; i + 2 < t.Length; i += 3)
-        {
-            best = MathF.Min(best, DistanceToTriangle(p, mesh.vertices[t[i]], mesh.vertices[t[i + 1]], mesh.vertices[t[i + 2]]));
-        }
-
-        return best;
-    }
-
-    private static float DistanceToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        var onPlane = p - (n * Vector3.Dot(p - a, n));
-        bool Inside(Vector3 from, Vector3 to) => Vector3.Dot(Vector3.Cross(to - from, onPlane - from), n) >= -1e-6f;
-        if (Inside(a, b) && Inside(b, c) && Inside(c, a))
-        {
-            return Vector3.Distance(p, onPlane);
-        }
-
-        return MathF.Min(ToSegment(p, a, b), MathF.Min(ToSegment(p, b, c), ToSegment(p, c, a)));
-    }
-
-    private static float ToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = b - a;
-        var s = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
-        return Vector3.Distance(p, a + (ab * s));
     }
 }
