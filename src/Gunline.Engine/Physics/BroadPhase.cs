@@ -66,9 +66,13 @@ internal sealed class BroadPhase
         }
     }
 
-    /// <summary>Appends every overlapping pair of a mover with a mover or a still collider.</summary>
-    public void Collect(Collider[] movers, Aabb[] bounds, int count, List<(Collider a, Collider b)> pairs)
+    /// <summary>
+    /// Writes every overlapping pair of a mover with a mover or a still collider into <paramref name="pairs"/>, as
+    /// active indices (<paramref name="movers"/> holds the movers'), and returns how many.
+    /// </summary>
+    public int Collect(int[] movers, Aabb[] bounds, int count, ref PairCandidate[] pairs)
     {
+        var found = 0;
         if (order.Length < count)
         {
             var size = Math.Max(count, order.Length * 2);
@@ -107,7 +111,7 @@ internal sealed class BroadPhase
 
                     if (bounds[o].Overlaps(box))
                     {
-                        pairs.Add((movers[o], still[s]));
+                        Add(ref pairs, ref found, movers[o], still[s].activeIndex);
                     }
                 }
 
@@ -130,7 +134,7 @@ internal sealed class BroadPhase
 
                 if (own.Overlaps(stillBounds[i]))
                 {
-                    pairs.Add((movers[c], still[i]));
+                    Add(ref pairs, ref found, movers[c], still[i].activeIndex);
                 }
             }
 
@@ -145,12 +149,14 @@ internal sealed class BroadPhase
 
                 if (own.Overlaps(bounds[o]))
                 {
-                    pairs.Add((movers[o], movers[c]));
+                    Add(ref pairs, ref found, movers[o], movers[c]);
                 }
             }
 
             Open(ref openMovers, ref openMoverCount, c);
         }
+
+        return found;
     }
 
     /// <summary>Forgets every collider.</summary>
@@ -158,6 +164,16 @@ internal sealed class BroadPhase
     {
         Array.Clear(still, 0, stillCount);
         stillCount = 0;
+    }
+
+    private static void Add(ref PairCandidate[] pairs, ref int count, int a, int b)
+    {
+        if (count == pairs.Length)
+        {
+            Array.Resize(ref pairs, count * 2);
+        }
+
+        pairs[count++] = new PairCandidate(a, b);
     }
 
     private static void Open(ref int[] open, ref int count, int index)

@@ -174,7 +174,6 @@ internal static partial class PhysicsStep
         BodySolver.Reset();
         Array.Clear(active);
         activeCount = 0;
-        Array.Clear(movers);
         moverCount = 0;
         broadPhase.Clear();
         stillChanged = true;

@@ -15,18 +15,22 @@ internal static partial class PhysicsStep
     private static readonly List<SolverContact> contacts = BodySolver.contacts;
 
     private static readonly BroadPhase broadPhase = new();
-    private static readonly List<(Collider a, Collider b)> candidates = new(512);
+    private static PairCandidate[] candidates = new PairCandidate[512];
+    private static int candidateCount;
     private static readonly List<PendingContact> pendingContacts = new(64);
     private static readonly Comparison<PendingContact> ByContactOrder = static (x, y) => x.order.CompareTo(y.order);
     private static Collider[] active = new Collider[1024];
 
     // The bounds the broad phase uses this step, by active index: the world bounds, grown over the sweep.
     private static Aabb[] activeBounds = new Aabb[1024];
+
+    // What the pair filter reads of each active collider, by active index: one small record instead of two objects.
+    private static ActiveSlot[] slots = new ActiveSlot[1024];
     private static int activeCount;
 
     // The active colliders that are not still: they move, sense or have a body.
-    private static Collider[] movers = new Collider[1024];
     private static Aabb[] moverBounds = new Aabb[1024];
+    private static int[] moverActive = new int[1024];
     private static Collider[] stillScratch = new Collider[1024];
     private static Aabb[] stillScratchBounds = new Aabb[1024];
     private static int moverCount;
@@ -99,12 +103,13 @@ internal static partial class PhysicsStep
             var size = Math.Max(colliders.Count, active.Length * 2);
             active = new Collider[size];
             activeBounds = new Aabb[size];
+            slots = new ActiveSlot[size];
         }
 
-        if (movers.Length < colliders.Count)
+        if (moverActive.Length < colliders.Count)
         {
-            movers = new Collider[active.Length];
             moverBounds = new Aabb[active.Length];
+            moverActive = new int[active.Length];
             stillScratch = new Collider[active.Length];
             stillScratchBounds = new Aabb[active.Length];
         }
@@ -112,14 +117,12 @@ internal static partial class PhysicsStep
         // The lists are mostly the same as the last step's: a slot is written only when it changes (a reference
         // store costs a write barrier) and only the slots past the new end are cleared afterwards.
         var previousActive = activeCount;
-        var previousMovers = moverCount;
         activeCount = 0;
         moverCount = 0;
         var kept = 0;
 
         // Stores through spans: an array of a class with subclasses checks the type of every store otherwise.
         var activeSpan = active.AsSpan();
-        var moverSpan = movers.AsSpan();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -166,6 +169,15 @@ internal static partial class PhysicsStep
 
             c.activeIndex = activeCount;
             activeBounds[activeCount] = bounds;
+            slots[activeCount] = new ActiveSlot
+            {
+                id = c.GetInstanceID(),
+                objectId = c.m_gameObject.GetInstanceID(),
+                bodyId = c.body is null ? 0 : c.body.GetInstanceID(),
+                epoch = c.epoch,
+                trigger = c.isTrigger,
+                moved = c.moved,
+            };
             if (!ReferenceEquals(activeSpan[activeCount], c))
             {
                 activeSpan[activeCount] = c;
@@ -177,11 +189,7 @@ internal static partial class PhysicsStep
             if (!still)
             {
                 moverBounds[moverCount] = bounds;
-                if (!ReferenceEquals(moverSpan[moverCount], c))
-                {
-                    moverSpan[moverCount] = c;
-                }
-
+                moverActive[moverCount] = c.activeIndex;
                 moverCount++;
             }
         }
@@ -189,11 +197,6 @@ internal static partial class PhysicsStep
         if (previousActive > activeCount)
         {
             Array.Clear(active, activeCount, previousActive - activeCount);
-        }
-
-        if (previousMovers > moverCount)
-        {
-            Array.Clear(movers, moverCount, previousMovers - moverCount);
         }
 
         colliders.RemoveRange(kept, colliders.Count - kept);
@@ -224,10 +227,10 @@ internal static partial class PhysicsStep
     /// <summary>Solid, bodiless, unmoved since the last step, with shapes: such a pair of colliders never matters.</summary>
     private static bool Still(Collider c) => !c.isTrigger && c.body is null && !c.moved && c.shapeCount > 0;
 
-    private static ulong Key(Object a, Object b)
+    private static ulong Key(int a, int b)
     {
-        var x = (uint)a.GetInstanceID();
-        var y = (uint)b.GetInstanceID();
+        var x = (uint)a;
+        var y = (uint)b;
         return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
     }
 
@@ -235,20 +238,17 @@ internal static partial class PhysicsStep
     {
         hits.Clear();
         contacts.Clear();
-        candidates.Clear();
         if (activeCount < 2)
         {
             return;
         }
 
-        broadPhase.Collect(movers, moverBounds, moverCount, candidates);
-        for (var i = 0; i < candidates.Count; i++)
+        candidateCount = broadPhase.Collect(moverActive, moverBounds, moverCount, ref candidates);
+        for (var i = 0; i < candidateCount; i++)
         {
-            var (a, b) = candidates[i];
-            Consider(a, b);
+            ref readonly var p = ref candidates[i];
+            Consider(p.a, p.b);
         }
-
-        candidates.Clear();
 
         // Contacts are solved in sequence: keep the order of a sweep over all active colliders.
         if (pendingContacts.Count > 1)
@@ -265,54 +265,62 @@ internal static partial class PhysicsStep
         pendingContacts.Clear();
     }
 
-    private static void Consider(Collider a, Collider b)
+    /// <summary>Considers the pair of active colliders <paramref name="ia"/> and <paramref name="ib"/>.</summary>
+    private static void Consider(int ia, int ib)
     {
-        if (ReferenceEquals(a.m_gameObject, b.m_gameObject))
+        ref readonly var sa = ref slots[ia];
+        ref readonly var sb = ref slots[ib];
+        if (sa.objectId == sb.objectId)
         {
             return;
         }
 
-        if (a.body is not null && ReferenceEquals(a.body, b.body))
+        if (sa.bodyId != 0 && sa.bodyId == sb.bodyId)
         {
             return;
         }
 
-        var trigger = a.isTrigger || b.isTrigger;
+        var trigger = sa.trigger || sb.trigger;
         if (!trigger)
         {
-            if (a.body is null && b.body is null)
+            if (sa.bodyId == 0 && sb.bodyId == 0)
             {
                 return;
             }
 
-            if (a.body is not null && b.body is not null && BodySolver.SameFigure(a.body, b.body))
+            if (sa.bodyId != 0 && sb.bodyId != 0 && BodySolver.SameFigure(active[ia].body!, active[ib].body!))
             {
                 return;
             }
         }
 
-        if (a.GetInstanceID() > b.GetInstanceID())
+        if (sa.id > sb.id)
         {
-            (a, b) = (b, a);
+            (ia, ib) = (ib, ia);
+            sa = ref slots[ia];
+            sb = ref slots[ib];
         }
 
-        var key = Key(a, b);
-        if (!a.moved && !b.moved)
+        var key = Key(sa.id, sb.id);
+        if (!sa.moved && !sb.moved)
         {
             // Neither moved since the last step: a known overlap still holds.
             ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-            if (!Unsafe.IsNullRef(ref known) && known.trigger == trigger && known.epochA == a.epoch && known.epochB == b.epoch)
+            if (!Unsafe.IsNullRef(ref known) && known.trigger == trigger && known.epochA == sa.epoch && known.epochB == sb.epoch)
             {
                 Refresh(ref known);
                 if (!trigger)
                 {
-                    MarkContact(a.body);
-                    MarkContact(b.body);
+                    MarkContact(active[ia].body);
+                    MarkContact(active[ib].body);
                 }
 
                 return;
             }
         }
+
+        var a = active[ia];
+        var b = active[ib];
 
         if (!AnyOverlap(a, b))
         {
