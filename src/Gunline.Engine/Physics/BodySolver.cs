@@ -23,10 +23,18 @@ internal static class BodySolver
     internal static readonly List<Rigidbody> dynamicBodies = new(256);
     internal static readonly List<SolverContact> contacts = new(256);
 
+    // The velocities the passes read and push, one record per body met in this solve, written back after the passes.
+    private static SolverBody[] solverBodies = new SolverBody[64];
+    private static Rigidbody[] solverBodyRefs = new Rigidbody[64];
+    private static int solverBodyCount;
+    private static int solveNumber;
+
     internal static void Reset()
     {
         dynamicBodies.Clear();
         contacts.Clear();
+        Array.Clear(solverBodyRefs);
+        solverBodyCount = 0;
     }
 
     internal static bool IsDynamic(Rigidbody? b) => b is not null && !b.isKinematic;
@@ -292,67 +300,125 @@ internal static class BodySolver
         }
     }
 
-    private static Vector3 PointVelocity(Rigidbody? b, Vector3 r)
+    /// <summary>The solver record of <paramref name="b"/> in this solve (-1 for none), made on first use.</summary>
+    private static int SlotOf(Rigidbody? b)
     {
         if (b is null)
+        {
+            return -1;
+        }
+
+        if (b.solveNumber == solveNumber)
+        {
+            return b.solverSlot;
+        }
+
+        if (solverBodyCount == solverBodies.Length)
+        {
+            Array.Resize(ref solverBodies, solverBodyCount * 2);
+            Array.Resize(ref solverBodyRefs, solverBodyCount * 2);
+        }
+
+        var slot = solverBodyCount++;
+        b.solveNumber = solveNumber;
+        b.solverSlot = slot;
+        solverBodyRefs[slot] = b;
+        solverBodies[slot] = new SolverBody
+        {
+            kinematic = b.isKinematic,
+            velocity = b.isKinematic ? b.kinematicVelocity : b.m_velocity,
+            angularVelocity = b.angularVelocity,
+            rotation = b.poseRotation,
+            inverseInertia = b.inverseInertia,
+        };
+        return slot;
+    }
+
+    /// <summary>Hands the velocities worked out in the passes back to the bodies.</summary>
+    private static void WriteVelocities()
+    {
+        for (var i = 0; i < solverBodyCount; i++)
+        {
+            ref readonly var s = ref solverBodies[i];
+            if (!s.kinematic)
+            {
+                var b = solverBodyRefs[i];
+                b.m_velocity = s.velocity;
+                b.angularVelocity = s.angularVelocity;
+            }
+        }
+
+        Array.Clear(solverBodyRefs, 0, solverBodyCount);
+        solverBodyCount = 0;
+    }
+
+    private static Vector3 PointVelocity(int slot, Vector3 r)
+    {
+        if (slot < 0)
         {
             return Vector3.Zero;
         }
 
-        return b.isKinematic ? b.kinematicVelocity : b.m_velocity + Vector3.Cross(b.angularVelocity, r);
+        ref readonly var b = ref solverBodies[slot];
+        return b.kinematic ? b.velocity : b.velocity + Vector3.Cross(b.angularVelocity, r);
     }
 
-    private static Vector3 InverseInertia(Rigidbody b, Vector3 v)
+    private static Vector3 InverseInertia(in SolverBody b, Vector3 v)
     {
-        var local = Vector3.Transform(v, Quaternion.Conjugate(b.poseRotation)) * b.inverseInertia;
-        return Vector3.Transform(local, b.poseRotation);
+        var local = Vector3.Transform(v, Quaternion.Conjugate(b.rotation)) * b.inverseInertia;
+        return Vector3.Transform(local, b.rotation);
     }
 
     /// <summary>1 / (the inverse effective mass of the pair at those arms along <paramref name="direction"/>).</summary>
-    private static float EffectiveMass(Rigidbody? a, float ia, Vector3 ra, Rigidbody? b, float ib, Vector3 rb, Vector3 direction)
+    private static float EffectiveMass(int a, float ia, Vector3 ra, int b, float ib, Vector3 rb, Vector3 direction)
     {
         var k = ia + ib;
         if (ia > 0f)
         {
-            k += Vector3.Dot(Vector3.Cross(InverseInertia(a!, Vector3.Cross(ra, direction)), ra), direction);
+            k += Vector3.Dot(Vector3.Cross(InverseInertia(solverBodies[a], Vector3.Cross(ra, direction)), ra), direction);
         }
 
         if (ib > 0f)
         {
-            k += Vector3.Dot(Vector3.Cross(InverseInertia(b!, Vector3.Cross(rb, direction)), rb), direction);
+            k += Vector3.Dot(Vector3.Cross(InverseInertia(solverBodies[b], Vector3.Cross(rb, direction)), rb), direction);
         }
 
         return k > 1e-9f ? 1f / k : 0f;
     }
 
     /// <summary>Applies <paramref name="impulse"/> to a at its arm and the opposite to b.</summary>
-    private static void Push(Rigidbody? a, float ia, Vector3 ra, Rigidbody? b, float ib, Vector3 rb, Vector3 impulse)
+    private static void Push(int a, float ia, Vector3 ra, int b, float ib, Vector3 rb, Vector3 impulse)
     {
         if (ia > 0f)
         {
-            a!.m_velocity += impulse * ia;
-            a.angularVelocity += InverseInertia(a, Vector3.Cross(ra, impulse));
+            ref var x = ref solverBodies[a];
+            x.velocity += impulse * ia;
+            x.angularVelocity += InverseInertia(x, Vector3.Cross(ra, impulse));
         }
 
         if (ib > 0f)
         {
-            b!.m_velocity -= impulse * ib;
-            b.angularVelocity -= InverseInertia(b, Vector3.Cross(rb, impulse));
+            ref var y = ref solverBodies[b];
+            y.velocity -= impulse * ib;
+            y.angularVelocity -= InverseInertia(y, Vector3.Cross(rb, impulse));
         }
     }
 
     internal static void Solve(List<DistanceJoint> joints, float dt)
     {
+        solveNumber++;
         var span = CollectionsMarshal.AsSpan(contacts);
         for (var k = 0; k < span.Length; k++)
         {
             ref var c = ref span[k];
+            c.sa = SlotOf(c.a);
+            c.sb = SlotOf(c.b);
             c.ia = InverseMass(c.a);
             c.ib = InverseMass(c.b);
             c.ra = c.a is null ? Vector3.Zero : c.point - Center(c.a);
             c.rb = c.b is null ? Vector3.Zero : c.point - Center(c.b);
-            c.massNormal = EffectiveMass(c.a, c.ia, c.ra, c.b, c.ib, c.rb, c.normal);
-            var vn = Vector3.Dot(PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb), c.normal);
+            c.massNormal = EffectiveMass(c.sa, c.ia, c.ra, c.sb, c.ib, c.rb, c.normal);
+            var vn = Vector3.Dot(PointVelocity(c.sa, c.ra) - PointVelocity(c.sb, c.rb), c.normal);
             c.bounce = vn < -BounceThreshold ? -c.restitution * vn : 0f;
             c.impulse = 0f;
         }
@@ -364,7 +430,7 @@ internal static class BodySolver
             var j = joints[k];
             if (LinkEnds(j, out var a, out var b, out _, out _))
             {
-                links.Add(new Link { joint = j, a = a, b = b, ia = InverseMass(a), ib = InverseMass(b) });
+                links.Add(new Link { joint = j, a = a, b = b, sa = SlotOf(a), sb = SlotOf(b), ia = InverseMass(a), ib = InverseMass(b) });
             }
         }
 
@@ -381,6 +447,8 @@ internal static class BodySolver
                 SolveLink(in linkSpan[k], dt);
             }
         }
+
+        WriteVelocities();
 
         for (var k = 0; k < span.Length; k++)
         {
@@ -422,21 +490,21 @@ internal static class BodySolver
             return;
         }
 
-        var relative = PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb);
+        var relative = PointVelocity(c.sa, c.ra) - PointVelocity(c.sb, c.rb);
         var vn = Vector3.Dot(relative, c.normal);
         var lambda = (c.bounce - vn) * c.massNormal;
         var previous = c.impulse;
         c.impulse = MathF.Max(previous + lambda, 0f);
-        Push(c.a, c.ia, c.ra, c.b, c.ib, c.rb, c.normal * (c.impulse - previous));
+        Push(c.sa, c.ia, c.ra, c.sb, c.ib, c.rb, c.normal * (c.impulse - previous));
 
-        relative = PointVelocity(c.a, c.ra) - PointVelocity(c.b, c.rb);
+        relative = PointVelocity(c.sa, c.ra) - PointVelocity(c.sb, c.rb);
         var tangent = relative - (c.normal * Vector3.Dot(relative, c.normal));
         var tangentSpeed = tangent.Length();
         if (tangentSpeed > 1e-6f)
         {
             var t = tangent / tangentSpeed;
-            var friction = MathF.Min(tangentSpeed * EffectiveMass(c.a, c.ia, c.ra, c.b, c.ib, c.rb, t), c.friction * c.impulse);
-            Push(c.a, c.ia, c.ra, c.b, c.ib, c.rb, -t * friction);
+            var friction = MathF.Min(tangentSpeed * EffectiveMass(c.sa, c.ia, c.ra, c.sb, c.ib, c.rb, t), c.friction * c.impulse);
+            Push(c.sa, c.ia, c.ra, c.sb, c.ib, c.rb, -t * friction);
         }
     }
 
@@ -499,9 +567,9 @@ internal static class BodySolver
             for (var axis = 0; axis < 3; axis++)
             {
                 var e = axis == 0 ? Vector3.UnitX : (axis == 1 ? Vector3.UnitY : Vector3.UnitZ);
-                var mass = EffectiveMass(a, link.ia, ra, b, link.ib, rb, e);
-                var dv = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), e);
-                Push(a, link.ia, ra, b, link.ib, rb, e * ((dv + (LinkStiffness * Vector3.Dot(d, e) / dt)) * mass));
+                var mass = EffectiveMass(link.sa, link.ia, ra, link.sb, link.ib, rb, e);
+                var dv = Vector3.Dot(PointVelocity(link.sb, rb) - PointVelocity(link.sa, ra), e);
+                Push(link.sa, link.ia, ra, link.sb, link.ib, rb, e * ((dv + (LinkStiffness * Vector3.Dot(d, e) / dt)) * mass));
             }
 
             return;
@@ -520,9 +588,9 @@ internal static class BodySolver
             return;
         }
 
-        var rodMass = EffectiveMass(a, link.ia, ra, b, link.ib, rb, n);
-        var along = Vector3.Dot(PointVelocity(b, rb) - PointVelocity(a, ra), n);
-        Push(a, link.ia, ra, b, link.ib, rb, n * ((along + (LinkStiffness * error / dt)) * rodMass));
+        var rodMass = EffectiveMass(link.sa, link.ia, ra, link.sb, link.ib, rb, n);
+        var along = Vector3.Dot(PointVelocity(link.sb, rb) - PointVelocity(link.sa, ra), n);
+        Push(link.sa, link.ia, ra, link.sb, link.ib, rb, n * ((along + (LinkStiffness * error / dt)) * rodMass));
     }
 
     private static void ProjectLink(in Link link)
@@ -562,8 +630,20 @@ internal static class BodySolver
         public DistanceJoint joint;
         public Rigidbody a;
         public Rigidbody? b;
+        public int sa;
+        public int sb;
         public float ia;
         public float ib;
+    }
+
+    /// <summary>What the passes read and push of a body: kinematic ones hold their followed velocity and never change.</summary>
+    private struct SolverBody
+    {
+        public Vector3 velocity;
+        public Vector3 angularVelocity;
+        public Quaternion rotation;
+        public Vector3 inverseInertia;
+        public bool kinematic;
     }
 
     /// <summary>

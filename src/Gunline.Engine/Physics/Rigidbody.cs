@@ -82,6 +82,13 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal float motion;
 
+    /// <summary>Which solve last gave this body a record, and its place there.</summary>
+    [NotCloned]
+    internal int solveNumber;
+
+    [NotCloned]
+    internal int solverSlot;
+
     [NotCloned]
     internal bool figureSlow;
 

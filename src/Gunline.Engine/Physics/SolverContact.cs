@@ -7,6 +7,10 @@ internal struct SolverContact
 {
     public Rigidbody? a;
     public Rigidbody? b;
+
+    // The solver's records of a and b (-1 for none), given at the start of each solve.
+    public int sa;
+    public int sb;
     public Vector3 normal;
     public Vector3 point;
     public Vector3 ra;
