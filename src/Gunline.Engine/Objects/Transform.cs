@@ -18,31 +18,13 @@ public class Transform : Component
     [NotCloned]
     internal Transform[]? m_children;
 
+    // The placement lives in a shared page (see Placements), not in the object: a level copies hundreds of
+    // transforms, and a freed one's slot serves the next made.
     [NotCloned]
-    private Vector3 m_localPosition;
+    private Placement[] m_page;
 
     [NotCloned]
-    private Quaternion m_localRotation = Quaternion.Identity;
-
-    [NotCloned]
-    private Vector3 m_localScale = Vector3.One;
-
-    // The world matrix without its last column, which is always (0, 0, 0, 1): 16 bytes less a transform, and a
-    // level copies hundreds of them.
-    [NotCloned]
-    private Vector3 worldRow1 = Vector3.UnitX;
-
-    [NotCloned]
-    private Vector3 worldRow2 = Vector3.UnitY;
-
-    [NotCloned]
-    private Vector3 worldRow3 = Vector3.UnitZ;
-
-    [NotCloned]
-    private Vector3 worldTranslation;
-
-    [NotCloned]
-    private Quaternion worldRotation = Quaternion.Identity;
+    private int m_slot;
 
     [NotCloned]
     private bool worldDirty = true;
@@ -57,6 +39,10 @@ public class Transform : Component
 
     [NotCloned]
     internal ushort m_childCount;
+
+    public Transform() => Placements.Take(out m_page, out m_slot);
+
+    private ref Placement P => ref m_page[m_slot];
 
     /// <summary>The children in order; read only, changes go through <see cref="ChildrenToChange"/>.</summary>
     internal ChildList children => new(this);
@@ -94,37 +80,37 @@ public class Transform : Component
 
     public Vector3 localPosition
     {
-        get => m_localPosition;
+        get => P.localPosition;
         set
         {
-            m_localPosition = value;
+            P.localPosition = value;
             MarkDirty();
         }
     }
 
     public Quaternion localRotation
     {
-        get => m_localRotation;
+        get => P.localRotation;
         set
         {
-            m_localRotation = Quaternion.Normalize(value);
+            P.localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
     }
 
     public Vector3 localScale
     {
-        get => m_localScale;
+        get => P.localScale;
         set
         {
-            m_localScale = value;
+            P.localScale = value;
             MarkDirty();
         }
     }
 
     public Vector3 localEulerAngles
     {
-        get => MathUtil.ToEuler(m_localRotation);
+        get => MathUtil.ToEuler(P.localRotation);
         set => localRotation = MathUtil.FromEuler(value);
     }
 
@@ -133,11 +119,11 @@ public class Transform : Component
         get
         {
             Refresh();
-            return worldTranslation;
+            return P.worldTranslation;
         }
         set
         {
-            m_localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
+            P.localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -147,12 +133,12 @@ public class Transform : Component
         get
         {
             Refresh();
-            return worldRotation;
+            return P.worldRotation;
         }
         set
         {
             var q = Quaternion.Normalize(value);
-            m_localRotation = m_parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * q);
+            P.localRotation = m_parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * q);
             MarkDirty();
         }
     }
@@ -168,10 +154,10 @@ public class Transform : Component
     {
         get
         {
-            var s = m_localScale;
+            var s = P.localScale;
             for (var p = m_parent; p is not null; p = p.m_parent)
             {
-                s *= p.m_localScale;
+                s *= p.P.localScale;
             }
 
             return s;
@@ -202,7 +188,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            return WorldMatrix;
+            return WorldMatrix();
         }
     }
 
@@ -211,7 +197,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            Matrix4x4.Invert(WorldMatrix, out var inv);
+            Matrix4x4.Invert(WorldMatrix(), out var inv);
             return inv;
         }
     }
@@ -236,7 +222,7 @@ public class Transform : Component
 
     public void Translate(Vector3 delta) => position += delta;
 
-    public void Rotate(Vector3 eulerDegrees) => localRotation = m_localRotation * MathUtil.FromEuler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => localRotation = P.localRotation * MathUtil.FromEuler(eulerDegrees);
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
@@ -280,7 +266,7 @@ public class Transform : Component
             position = pos;
             rotation = rot;
             var ps = newParent is null ? Vector3.One : newParent.lossyScale;
-            m_localScale = new Vector3(
+            P.localScale = new Vector3(
                 ps.X == 0 ? scale.X : scale.X / ps.X,
                 ps.Y == 0 ? scale.Y : scale.Y / ps.Y,
                 ps.Z == 0 ? scale.Z : scale.Z / ps.Z);
@@ -493,9 +479,9 @@ public class Transform : Component
     /// <summary>Copies placement and hierarchy from the transform this one replaces.</summary>
     internal virtual void TakeOver(Transform old)
     {
-        m_localPosition = old.m_localPosition;
-        m_localRotation = old.m_localRotation;
-        m_localScale = old.m_localScale;
+        P.localPosition = old.P.localPosition;
+        P.localRotation = old.P.localRotation;
+        P.localScale = old.P.localScale;
         m_parent = old.m_parent;
         if (m_parent is not null)
         {
@@ -511,14 +497,15 @@ public class Transform : Component
 
         old.children.Clear();
         old.destroyed = true;
+        old.ReleasePlacement();
         MarkDirty();
     }
 
     internal void CopyPlacement(Transform source)
     {
-        m_localPosition = source.m_localPosition;
-        m_localRotation = source.m_localRotation;
-        m_localScale = source.m_localScale;
+        P.localPosition = source.P.localPosition;
+        P.localRotation = source.P.localRotation;
+        P.localScale = source.P.localScale;
         MarkDirty();
     }
 
@@ -553,34 +540,50 @@ public class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        ref var p = ref P;
+        var local = Matrix4x4.CreateScale(p.localScale) * Matrix4x4.CreateFromQuaternion(p.localRotation) * Matrix4x4.CreateTranslation(p.localPosition);
         if (m_parent is null)
         {
-            SetWorld(local);
-            worldRotation = m_localRotation;
+            SetWorld(ref p, local);
+            p.worldRotation = p.localRotation;
         }
         else
         {
             m_parent.Refresh();
-            SetWorld(local * m_parent.WorldMatrix);
-            worldRotation = Quaternion.Normalize(m_parent.worldRotation * m_localRotation);
+            ref var parent = ref m_parent.P;
+            SetWorld(ref p, local * WorldMatrix(in parent));
+            p.worldRotation = Quaternion.Normalize(parent.worldRotation * p.localRotation);
         }
 
         worldDirty = false;
     }
 
-    private Matrix4x4 WorldMatrix => new(
-        worldRow1.X, worldRow1.Y, worldRow1.Z, 0f,
-        worldRow2.X, worldRow2.Y, worldRow2.Z, 0f,
-        worldRow3.X, worldRow3.Y, worldRow3.Z, 0f,
-        worldTranslation.X, worldTranslation.Y, worldTranslation.Z, 1f);
+    private Matrix4x4 WorldMatrix() => WorldMatrix(in P);
+
+    private static Matrix4x4 WorldMatrix(in Placement p) => new(
+        p.worldRow1.X, p.worldRow1.Y, p.worldRow1.Z, 0f,
+        p.worldRow2.X, p.worldRow2.Y, p.worldRow2.Z, 0f,
+        p.worldRow3.X, p.worldRow3.Y, p.worldRow3.Z, 0f,
+        p.worldTranslation.X, p.worldTranslation.Y, p.worldTranslation.Z, 1f);
 
     // Scale, rotation and translation products keep the last column (0, 0, 0, 1) exactly, so nothing is lost.
-    private void SetWorld(in Matrix4x4 m)
+    private static void SetWorld(ref Placement p, in Matrix4x4 m)
     {
-        worldRow1 = new Vector3(m.M11, m.M12, m.M13);
-        worldRow2 = new Vector3(m.M21, m.M22, m.M23);
-        worldRow3 = new Vector3(m.M31, m.M32, m.M33);
-        worldTranslation = m.Translation;
+        p.worldRow1 = new Vector3(m.M11, m.M12, m.M13);
+        p.worldRow2 = new Vector3(m.M21, m.M22, m.M23);
+        p.worldRow3 = new Vector3(m.M31, m.M32, m.M33);
+        p.worldTranslation = m.Translation;
+    }
+
+    internal protected override void OnFreed() => World.ReleaseAfterFree(this);
+
+    /// <summary>Gives the placement's slot back, once nothing of the freed objects reads it any more.</summary>
+    internal void ReleasePlacement()
+    {
+        if (m_page is not null)
+        {
+            Placements.Give(m_page, m_slot);
+            m_page = null!;
+        }
     }
 }

@@ -13,6 +13,10 @@ internal static class World
     internal static readonly UpdateSweep lateUpdaters = new();
     internal static readonly List<Behaviour> pendingStart = new(256);
     private static readonly List<Object> destroyQueue = new(64);
+
+    // Per thread: templates may be built and freed on a worker while the main thread frees its frame's objects.
+    [ThreadStatic]
+    private static List<Transform>? freedTransforms;
     private static readonly List<(Object target, float due)> timedDestroys = new();
     private static readonly Dictionary<Type, BehaviourHooks> hookCache = new();
     private static int deadBehaviours;
@@ -164,6 +168,25 @@ internal static class World
     {
         MarkDeadRecursive(template);
         FreeObject(template);
+        ReleasePlacements();
+    }
+
+    /// <summary>Keeps a freed transform's placement until the whole batch is freed: OnDestroy may read any of it.</summary>
+    internal static void ReleaseAfterFree(Transform t) => (freedTransforms ??= new(64)).Add(t);
+
+    private static void ReleasePlacements()
+    {
+        if (freedTransforms is null)
+        {
+            return;
+        }
+
+        foreach (var t in freedTransforms)
+        {
+            t.ReleasePlacement();
+        }
+
+        freedTransforms.Clear();
     }
 
     private static void MarkDeadRecursive(GameObject go)
@@ -255,6 +278,7 @@ internal static class World
         }
 
         destroyQueue.Clear();
+        ReleasePlacements();
         if (deadBehaviours > 0)
         {
             Compact();

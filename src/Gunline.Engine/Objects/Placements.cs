@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Gunline.Engine;
+
+/// <summary>A transform's local placement and its cached world values, kept in a <see cref="Placements"/> page.</summary>
+internal struct Placement
+{
+    public Vector3 localPosition;
+    public Quaternion localRotation;
+    public Vector3 localScale;
+
+    // The world matrix without its last column, which is always (0, 0, 0, 1).
+    public Vector3 worldRow1;
+    public Vector3 worldRow2;
+    public Vector3 worldRow3;
+    public Vector3 worldTranslation;
+    public Quaternion worldRotation;
+
+    public static readonly Placement Identity = new()
+    {
+        localRotation = Quaternion.Identity,
+        localScale = Vector3.One,
+        worldRow1 = Vector3.UnitX,
+        worldRow2 = Vector3.UnitY,
+        worldRow3 = Vector3.UnitZ,
+        worldRotation = Quaternion.Identity,
+    };
+}
+
+/// <summary>
+/// Where transforms keep their placements: pages of slots, a slot given back when its transform is freed and taken
+/// by the next transform made. A level build then makes its transforms without making room for their placements
+/// again, and the placements of a level lie together. Pages never move, so a transform holds its page and index;
+/// content may be built on a worker meanwhile, hence the lock around taking and giving back.
+/// </summary>
+internal static class Placements
+{
+    private const int PageSize = 256;
+
+    private static readonly Lock gate = new();
+    private static Placement[] page = new Placement[PageSize];
+    private static int used;
+    private static (Placement[] Page, int Index)[] free = new (Placement[], int)[PageSize];
+    private static int freeCount;
+
+    /// <summary>A slot set to the identity placement.</summary>
+    public static void Take(out Placement[] slotPage, out int index)
+    {
+        lock (gate)
+        {
+            if (freeCount > 0)
+            {
+                (slotPage, index) = free[--freeCount];
+                free[freeCount] = default;
+            }
+            else
+            {
+                if (used == PageSize)
+                {
+                    page = new Placement[PageSize];
+                    used = 0;
+                }
+
+                slotPage = page;
+                index = used++;
+            }
+        }
+
+        slotPage[index] = Placement.Identity;
+    }
+
+    /// <summary>Gives a slot back for the next transform made.</summary>
+    public static void Give(Placement[] slotPage, int index)
+    {
+        lock (gate)
+        {
+            if (freeCount == free.Length)
+            {
+                Array.Resize(ref free, free.Length * 2);
+            }
+
+            free[freeCount++] = (slotPage, index);
+        }
+    }
+}
