@@ -69,6 +69,22 @@ internal static class Placements
         slotPage[index] = Placement.Identity;
     }
 
+    /// <summary>
+    /// Forgets the pages so far, for an engine reset: the scene it drops was never freed, and its slots would stay
+    /// taken for good. Transforms still held keep their pages (and give their slots back into the new list); pages
+    /// of none are collected.
+    /// </summary>
+    public static void StartOver()
+    {
+        lock (gate)
+        {
+            page = new Placement[PageSize];
+            used = 0;
+            Array.Clear(free, 0, freeCount);
+            freeCount = 0;
+        }
+    }
+
     /// <summary>Gives a slot back for the next transform made.</summary>
     public static void Give(Placement[] slotPage, int index)
     {

@@ -42,7 +42,13 @@ public class Transform : Component
 
     public Transform() => Placements.Take(out m_page, out m_slot);
 
-    private ref Placement P => ref m_page[m_slot];
+    // A freed transform's slot may already serve another: using it fails rather than reading that one's placement.
+    private ref Placement P => ref (m_page ?? Freed())[m_slot];
+
+    /// <summary>Where the placement is kept (no page once freed).</summary>
+    internal (object? Page, int Index) PlacementSlot => (m_page, m_slot);
+
+    private Placement[] Freed() => throw new InvalidOperationException("The transform of '" + name + "' was used after its object was freed.");
 
     /// <summary>The children in order; read only, changes go through <see cref="ChildrenToChange"/>.</summary>
     internal ChildList children => new(this);

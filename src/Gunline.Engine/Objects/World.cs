@@ -498,5 +498,7 @@ internal static class World
         deadBehaviours = 0;
         Reparented = null;
         Cloner.ResetPendingChildren();
+        freedTransforms?.Clear();
+        Placements.StartOver();
     }
 }
