@@ -11,7 +11,7 @@ namespace Gunline.Engine;
 /// </summary>
 internal static partial class PhysicsStep
 {
-    private static readonly Dictionary<ulong, PairState> pairs = new(1024);
+    private static readonly PairTable pairs = new(1024);
     private static readonly List<PairHit> hits = new(512);
     private static readonly List<PairHit> enters = new(128);
     private static readonly List<PairState> stale = new(128);
@@ -49,7 +49,7 @@ internal static partial class PhysicsStep
         for (var i = 0; i < hitSpan.Length; i++)
         {
             ref var h = ref hitSpan[i];
-            ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, h.key);
+            ref var known = ref pairs.Find(h.key);
             if (!Unsafe.IsNullRef(ref known) && known.trigger == h.trigger && known.epochA == h.epochA && known.epochB == h.epochB)
             {
                 Refresh(ref known);
@@ -63,11 +63,11 @@ internal static partial class PhysicsStep
         stale.Clear();
         if ((refreshedFrame == frame ? refreshed : 0) != pairs.Count)
         {
-            foreach (var pair in pairs)
+            foreach (ref readonly var pair in pairs.Slots)
             {
-                if (pair.Value.frame != frame)
+                if (PairTable.IsPair(pair.key) && pair.frame != frame)
                 {
-                    stale.Add(pair.Value);
+                    stale.Add(pair);
                 }
             }
         }
@@ -141,7 +141,7 @@ internal static partial class PhysicsStep
 
             if (enteredA || enteredB)
             {
-                pairs[h.key] = new PairState
+                pairs.Set(new PairState
                 {
                     key = h.key,
                     a = h.a,
@@ -152,7 +152,7 @@ internal static partial class PhysicsStep
                     trigger = h.trigger,
                     enteredA = enteredA,
                     enteredB = enteredB,
-                };
+                });
             }
         }
 

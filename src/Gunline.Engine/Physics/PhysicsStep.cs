@@ -305,7 +305,7 @@ internal static partial class PhysicsStep
         if (!sa.moved && !sb.moved)
         {
             // Neither moved since the last step: a known overlap still holds.
-            ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            ref var known = ref pairs.Find(key);
             if (!Unsafe.IsNullRef(ref known) && known.trigger == trigger && known.epochA == sa.epoch && known.epochB == sb.epoch)
             {
                 Refresh(ref known);
