@@ -65,6 +65,11 @@ internal readonly struct ComponentList
     public void Add(Component component)
     {
         var count = owner.componentCount;
+        if (count == ushort.MaxValue)
+        {
+            throw new InvalidOperationException("An object holds at most " + ushort.MaxValue + " components.");
+        }
+
         if (count >= 2)
         {
             var more = owner.moreComponents;
@@ -75,7 +80,7 @@ internal readonly struct ComponentList
         }
 
         Set(owner, count, component);
-        owner.componentCount = count + 1;
+        owner.componentCount = (ushort)(count + 1);
     }
 
     /// <summary>Takes the component out, keeping the order of the others; false when it is not there.</summary>
@@ -108,7 +113,7 @@ internal readonly struct ComponentList
         }
 
         Set(owner, count - 1, null);
-        owner.componentCount = count - 1;
+        owner.componentCount = (ushort)(count - 1);
         return true;
     }
 

@@ -20,8 +20,9 @@ public sealed class GameObject : Object
     [NotCloned]
     internal Component[]? moreComponents;
 
+    // A short and a byte below (count, layer) where ints would be, and the marks in one byte: 8 bytes less an object.
     [NotCloned]
-    internal int componentCount;
+    internal ushort componentCount;
 
     [NotCloned]
     internal Transform m_transform;
@@ -29,12 +30,25 @@ public sealed class GameObject : Object
     [NotCloned]
     internal bool m_activeSelf = true;
 
+    // Two rarely read marks share a byte: one byte fewer keeps the object at 64 bytes.
     [NotCloned]
-    internal bool m_isTemplate;
+    private byte marks;
+
+    private const byte TemplateMark = 1;
+    private const byte ChildrenOnDemandMark = 2;
+
+    internal bool m_isTemplate
+    {
+        get => (marks & TemplateMark) != 0;
+        set => marks = (byte)(value ? marks | TemplateMark : marks & ~TemplateMark);
+    }
 
     /// <summary>On a template object: copies come without its children until asked. On a copy: they are still to be made.</summary>
-    [NotCloned]
-    internal bool m_childrenOnDemand;
+    internal bool m_childrenOnDemand
+    {
+        get => (marks & ChildrenOnDemandMark) != 0;
+        set => marks = (byte)(value ? marks | ChildrenOnDemandMark : marks & ~ChildrenOnDemandMark);
+    }
 
     /// <summary>Creates an active root object in the scene.</summary>
     public GameObject(string name = "GameObject")
@@ -142,8 +156,17 @@ public sealed class GameObject : Object
     [NotCloned]
     internal byte tagIndex;
 
+    [NotCloned]
+    private sbyte m_layer;
+
     /// <summary>Layer index, 0 to 31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => m_layer;
+        set => m_layer = value is >= sbyte.MinValue and <= sbyte.MaxValue
+            ? (sbyte)value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is kept in a signed byte (the layers used are 0 to 31).");
+    }
 
     public Transform transform => m_transform;
 

@@ -16,6 +16,9 @@ internal struct Placement
     public Vector3 worldTranslation;
     public Quaternion worldRotation;
 
+    /// <summary>Bumped on every change of the transform or an ancestor.</summary>
+    public int version;
+
     public static readonly Placement Identity = new()
     {
         localRotation = Quaternion.Identity,
@@ -35,16 +38,17 @@ internal struct Placement
 /// </summary>
 internal static class Placements
 {
+    // A slot's index within its page fits a byte: the transform keeps it in room its layout has free.
     private const int PageSize = 256;
 
     private static readonly Lock gate = new();
     private static Placement[] page = new Placement[PageSize];
     private static int used;
-    private static (Placement[] Page, int Index)[] free = new (Placement[], int)[PageSize];
+    private static (Placement[] Page, byte Index)[] free = new (Placement[], byte)[PageSize];
     private static int freeCount;
 
     /// <summary>A slot set to the identity placement.</summary>
-    public static void Take(out Placement[] slotPage, out int index)
+    public static void Take(out Placement[] slotPage, out byte index)
     {
         lock (gate)
         {
@@ -62,7 +66,7 @@ internal static class Placements
                 }
 
                 slotPage = page;
-                index = used++;
+                index = (byte)used++;
             }
         }
 
@@ -86,7 +90,7 @@ internal static class Placements
     }
 
     /// <summary>Gives a slot back for the next transform made.</summary>
-    public static void Give(Placement[] slotPage, int index)
+    public static void Give(Placement[] slotPage, byte index)
     {
         lock (gate)
         {

@@ -24,7 +24,7 @@ public class Transform : Component
     private Placement[] m_page;
 
     [NotCloned]
-    private int m_slot;
+    private byte m_slot;
 
     [NotCloned]
     private bool worldDirty = true;
@@ -34,8 +34,7 @@ public class Transform : Component
     public bool hasChanged = true;
 
     /// <summary>Bumped on every change of this transform or an ancestor.</summary>
-    [NotCloned]
-    internal int version;
+    internal int version => P.version;
 
     [NotCloned]
     internal ushort m_childCount;
@@ -519,7 +518,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         hasChanged = true;
-        version++;
+        P.version++;
         if (worldDirty)
         {
             return;

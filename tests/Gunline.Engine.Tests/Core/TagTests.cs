@@ -30,6 +30,30 @@ public sealed class TagTests : EngineTest
         Assert.True(GameObject.FindWithTag(expected) == (expected == "Player" ? other : expected == "Untagged" ? copy.transform.parent!.gameObject : copy));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(31, true)]
+    [InlineData(-1, true)]
+    [InlineData(127, true)]
+    [InlineData(128, false)]
+    [InlineData(-129, false)]
+    [InlineData(256, false)]
+    public void A_layer_is_kept_through_a_copy_or_refused_when_it_cannot_be_kept(int layer, bool kept)
+    {
+        var template = GameObject.CreateTemplate("T");
+        template.layer = 5;
+        if (!kept)
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => template.layer = layer);
+            Assert.Equal(5, template.layer);
+            return;
+        }
+
+        template.layer = layer;
+        Assert.Equal(layer, template.layer);
+        Assert.Equal(layer, Object.Instantiate(template).layer);
+    }
+
     [Fact]
     public void Many_different_tags_each_read_back_as_set()
     {
