@@ -2,16 +2,17 @@ namespace Gunline.Engine;
 
 /// <summary>
 /// A transform's children in order, read live from it as a list of its own would be. Up to 65,535 children.
+/// A freed transform reads as having none; adding to one fails.
 /// </summary>
 internal readonly struct ChildList(Transform owner)
 {
-    public int Count => owner.m_childCount;
+    public int Count => owner.ChildCountOrNone;
 
     public Transform this[int index]
     {
         get
         {
-            if ((uint)index >= owner.m_childCount)
+            if ((uint)index >= owner.ChildCountOrNone)
             {
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
@@ -56,7 +57,7 @@ internal readonly struct ChildList(Transform owner)
         owner.m_childCount = (ushort)(count + 1);
     }
 
-    public int IndexOf(Transform child) => owner.m_children is null ? -1 : Array.IndexOf(owner.m_children, child, 0, owner.m_childCount);
+    public int IndexOf(Transform child) => owner.ChildCountOrNone == 0 ? -1 : Array.IndexOf(owner.m_children!, child, 0, owner.m_childCount);
 
     public bool Remove(Transform child)
     {
@@ -80,6 +81,11 @@ internal readonly struct ChildList(Transform owner)
 
     public void Clear()
     {
+        if (owner.ChildCountOrNone == 0)
+        {
+            return;
+        }
+
         if (owner.m_children is not null)
         {
             Array.Clear(owner.m_children, 0, owner.m_childCount);
@@ -96,6 +102,6 @@ internal readonly struct ChildList(Transform owner)
 
         public readonly Transform Current => owner.m_children![index];
 
-        public bool MoveNext() => ++index < owner.m_childCount;
+        public bool MoveNext() => ++index < owner.ChildCountOrNone;
     }
 }

@@ -13,6 +13,13 @@ public abstract class Component : Object
     [NotCloned]
     internal bool stepListed;
 
+    /// <summary>
+    /// For a kind that keeps its data in pages of slots (transforms), the slot's index in its page. Declared here
+    /// because here it takes room the layout leaves free; in the kind itself it would make each 8 bytes larger.
+    /// </summary>
+    [NotCloned]
+    internal byte pageSlot;
+
     public GameObject gameObject => m_gameObject;
 
     public Transform transform => m_gameObject.m_transform;

@@ -2,9 +2,10 @@ using System.Numerics;
 
 namespace Gunline.Engine;
 
-/// <summary>A transform's local placement and its cached world values, kept in a <see cref="Placements"/> page.</summary>
+/// <summary>A transform's local placement, its cached world values and its children, kept in a <see cref="Placements"/> page.</summary>
 internal struct Placement
 {
+    public Transform[]? children;
     public Vector3 localPosition;
     public Quaternion localRotation;
     public Vector3 localScale;
@@ -19,6 +20,10 @@ internal struct Placement
     /// <summary>Bumped on every change of the transform or an ancestor.</summary>
     public int version;
 
+    public ushort childCount;
+    public bool worldDirty;
+    public bool hasChanged;
+
     public static readonly Placement Identity = new()
     {
         localRotation = Quaternion.Identity,
@@ -27,6 +32,8 @@ internal struct Placement
         worldRow2 = Vector3.UnitY,
         worldRow3 = Vector3.UnitZ,
         worldRotation = Quaternion.Identity,
+        worldDirty = true,
+        hasChanged = true,
     };
 }
 

@@ -13,39 +13,38 @@ public class Transform : Component
     [NotCloned]
     internal Transform? m_parent;
 
-    // Kept as an array and a count (in room the layout leaves free), not a list object: most parents of a level
-    // never change their children after the copy. Leaves have none.
-    [NotCloned]
-    internal Transform[]? m_children;
-
-    // The placement lives in a shared page (see Placements), not in the object: a level copies hundreds of
-    // transforms, and a freed one's slot serves the next made.
+    // The placement and the children live in a slot of a shared page (see Placements; the slot's index is the
+    // component's pageSlot), not in the object: a level copies hundreds of transforms, and a freed one's slot
+    // serves the next made.
     [NotCloned]
     private Placement[] m_page;
 
-    [NotCloned]
-    private byte m_slot;
-
-    [NotCloned]
-    private bool worldDirty = true;
-
     /// <summary>Set whenever the placement changes; engine systems may clear it.</summary>
-    [NotCloned]
-    public bool hasChanged = true;
+    public bool hasChanged
+    {
+        get => P.hasChanged;
+        set => P.hasChanged = value;
+    }
 
     /// <summary>Bumped on every change of this transform or an ancestor.</summary>
     internal int version => P.version;
 
-    [NotCloned]
-    internal ushort m_childCount;
+    // The children are an array and a count kept with the placement, not a list object: most parents of a level
+    // never change their children after the copy. Leaves have none.
+    internal ref Transform[]? m_children => ref P.children;
 
-    public Transform() => Placements.Take(out m_page, out m_slot);
+    internal ref ushort m_childCount => ref P.childCount;
+
+    /// <summary>The number of children; none once freed (the slot may serve another by then).</summary>
+    internal int ChildCountOrNone => m_page is null ? 0 : m_page[pageSlot].childCount;
+
+    public Transform() => Placements.Take(out m_page, out pageSlot);
 
     // A freed transform's slot may already serve another: using it fails rather than reading that one's placement.
-    private ref Placement P => ref (m_page ?? Freed())[m_slot];
+    private ref Placement P => ref (m_page ?? Freed())[pageSlot];
 
     /// <summary>Where the placement is kept (no page once freed).</summary>
-    internal (object? Page, int Index) PlacementSlot => (m_page, m_slot);
+    internal (object? Page, int Index) PlacementSlot => (m_page, pageSlot);
 
     private Placement[] Freed() => throw new InvalidOperationException("The transform of '" + name + "' was used after its object was freed.");
 
@@ -517,14 +516,15 @@ public class Transform : Component
     /// <summary>Invalidates cached world values here and below.</summary>
     internal void MarkDirty()
     {
-        hasChanged = true;
-        P.version++;
-        if (worldDirty)
+        ref var p = ref P;
+        p.hasChanged = true;
+        p.version++;
+        if (p.worldDirty)
         {
             return;
         }
 
-        worldDirty = true;
+        p.worldDirty = true;
         OnPlacementChanged();
         var list = children;
         for (var i = 0; i < list.Count; i++)
@@ -540,12 +540,12 @@ public class Transform : Component
 
     private void Refresh()
     {
-        if (!worldDirty)
+        ref var p = ref P;
+        if (!p.worldDirty)
         {
             return;
         }
 
-        ref var p = ref P;
         var local = Matrix4x4.CreateScale(p.localScale) * Matrix4x4.CreateFromQuaternion(p.localRotation) * Matrix4x4.CreateTranslation(p.localPosition);
         if (m_parent is null)
         {
@@ -560,7 +560,7 @@ public class Transform : Component
             p.worldRotation = Quaternion.Normalize(parent.worldRotation * p.localRotation);
         }
 
-        worldDirty = false;
+        p.worldDirty = false;
     }
 
     private Matrix4x4 WorldMatrix() => WorldMatrix(in P);
@@ -587,7 +587,8 @@ public class Transform : Component
     {
         if (m_page is not null)
         {
-            Placements.Give(m_page, m_slot);
+            m_page[pageSlot] = default;
+            Placements.Give(m_page, pageSlot);
             m_page = null!;
         }
     }

@@ -5,20 +5,22 @@ namespace Gunline.Engine.Tests.Core;
 public sealed class PlacementSlotTests : EngineTest
 {
     [Fact]
-    public void A_freed_transforms_slot_serves_the_next_transform_made_which_starts_at_the_identity()
+    public void A_freed_transforms_slot_serves_the_next_transform_made_which_starts_at_the_identity_and_childless()
     {
         var old = new GameObject("old");
         old.transform.localPosition = new Vector3(1, 2, 3);
         old.transform.localEulerAngles = new Vector3(0, 90, 0);
         old.transform.localScale = new Vector3(2, 2, 2);
-        _ = old.transform.position;
+        var child = new GameObject("old child", old.transform).transform;
+        child.localPosition = new Vector3(4, 5, 6);
+        _ = child.position;
         var stale = old.transform;
-        var slot = stale.PlacementSlot;
+        var slots = new[] { stale.PlacementSlot, child.PlacementSlot };
         Object.Destroy(old);
         Tick();
 
         var made = new GameObject("made").transform;
-        Assert.Equal(slot, made.PlacementSlot);
+        Assert.Contains(made.PlacementSlot, slots);
         Assert.Equal(Vector3.Zero, made.localPosition);
         Assert.Equal(Quaternion.Identity, made.localRotation);
         Assert.Equal(Vector3.One, made.localScale);
@@ -31,6 +33,12 @@ public sealed class PlacementSlotTests : EngineTest
         Assert.Contains("'old'", e.Message);
         Assert.Throws<InvalidOperationException>(() => stale.localPosition = Vector3.One);
         Assert.Equal(new Vector3(7, 0, 0), made.position);
+
+        // Out of the hierarchy: no children listed, none taken.
+        Assert.Equal(0, stale.childCount);
+        Assert.Empty(stale.GetComponentsInChildren<Transform>(true));
+        Assert.Throws<InvalidOperationException>(() => new GameObject("late", stale));
+        Assert.Equal(0, made.childCount);
     }
 
     [Theory]
