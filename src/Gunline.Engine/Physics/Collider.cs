@@ -56,19 +56,19 @@ public abstract class Collider : Component
     [NotCloned]
     internal int bodyStamp = -1;
 
-    // The usual single shape is kept in place, without arrays, its bounds being the world bounds; a collider of
-    // many shapes keeps them all in arrays.
+    // The usual single shape is kept in the collider's state slot, its bounds being the world bounds; a collider
+    // of many shapes keeps them all in arrays.
     [NotCloned]
-    private ColliderShape firstShape;
+    private ColliderState[] statePage;
+
+    [NotCloned]
+    private int stateSlot;
 
     [NotCloned]
     private ManyShapes? many;
 
     [NotCloned]
     internal int shapeCount = 1;
-
-    [NotCloned]
-    internal Aabb worldBounds;
 
     /// <summary>Bumped whenever the world shapes are recomputed with a different result.</summary>
     [NotCloned]
@@ -80,23 +80,16 @@ public abstract class Collider : Component
     [NotCloned]
     internal bool moved;
 
-    [NotCloned]
-    private int cachedVersion = -1;
+    protected Collider() => ColliderStates.Take(out statePage, out stateSlot);
 
-    [NotCloned]
-    private Transform? cachedTransform;
-
-    [NotCloned]
-    private Vector3 cachedFirst;
-
-    [NotCloned]
-    private Vector3 cachedSecond;
+    /// <summary>World-space bounds of every shape, computed last.</summary>
+    internal ref Aabb worldBounds => ref statePage[stateSlot].bounds;
 
     /// <summary>How far the collider swept this step (zero for one that does not sweep).</summary>
     internal Vector3 sweepDelta => sweepState is null ? Vector3.Zero : sweepState.delta;
 
     /// <summary>World shape <paramref name="i"/> of the <see cref="shapeCount"/> computed last.</summary>
-    internal ref ColliderShape Shape(int i) => ref many is null ? ref firstShape : ref many.shapes[i];
+    internal ref ColliderShape Shape(int i) => ref many is null ? ref statePage[stateSlot].shape : ref many.shapes[i];
 
     /// <summary>The bounds of world shape <paramref name="i"/>.</summary>
     internal ref Aabb ShapeBounds(int i) => ref many is null ? ref worldBounds : ref many.bounds[i];
@@ -228,17 +221,28 @@ public abstract class Collider : Component
     internal bool ShapesCurrent(Vector3 first, Vector3 second)
     {
         var t = transform;
-        if (ReferenceEquals(t, cachedTransform) && t.version == cachedVersion && first == cachedFirst && second == cachedSecond)
+        ref var s = ref statePage[stateSlot];
+        if (ReferenceEquals(t, s.transform) && t.version == s.version && first == s.first && second == s.second)
         {
             return true;
         }
 
-        cachedTransform = t;
-        cachedVersion = t.version;
-        cachedFirst = first;
-        cachedSecond = second;
+        s.transform = t;
+        s.version = t.version;
+        s.first = first;
+        s.second = second;
         shapeStamp++;
         return false;
+    }
+
+    /// <summary>Gives the state slot back, once the freed collider is out of every physics list.</summary>
+    internal void ReleaseState()
+    {
+        if (statePage is not null)
+        {
+            ColliderStates.Give(statePage, stateSlot);
+            statePage = null!;
+        }
     }
 
     /// <summary>Sets a single world shape and the bounds that enclose it.</summary>
@@ -264,6 +268,8 @@ public abstract class Collider : Component
     }
 
     internal protected override void OnAttached() => PhysicsStep.Register(this);
+
+    internal protected override void OnFreed() => PhysicsStep.Freed(this);
 
     internal protected override void OnActivityChanged(bool active)
     {

@@ -32,6 +32,9 @@ internal static partial class PhysicsStep
     private static bool bodiesFreed;
     private static bool jointsFreed;
 
+    // Freed colliders whose state slots go back at the next step, when no list of the last one holds them any more.
+    private static readonly List<Collider> freedColliders = new(64);
+
     static PhysicsStep() => World.Reparented += OnReparented;
 
     internal static void Register(Collider c)
@@ -60,6 +63,8 @@ internal static partial class PhysicsStep
             InsertById(colliders, c);
         }
     }
+
+    internal static void Freed(Collider c) => freedColliders.Add(c);
 
     internal static void Register(Rigidbody b)
     {
@@ -184,11 +189,23 @@ internal static partial class PhysicsStep
         bodyStamp++;
         figureStamp++;
         bodiesFreed = jointsFreed = false;
+        freedColliders.Clear();
+        ColliderStates.StartOver();
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
     private static void Compact()
     {
+        if (freedColliders.Count > 0)
+        {
+            foreach (var c in freedColliders)
+            {
+                c.ReleaseState();
+            }
+
+            freedColliders.Clear();
+        }
+
         if (bodiesFreed)
         {
             bodies.RemoveAll(static b => b.destroyed);

@@ -167,4 +167,38 @@ public sealed class ActiveSetTests : EngineTest
 
         Assert.Equal(new[] { "A*B", "B*A" }, scene.Journal);
     }
+
+    [Theory]
+    [InlineData(3, 5)] // the freed places taken again, and new ones after them
+    [InlineData(5, 2)]
+    public void Colliders_made_after_others_were_freed_keep_shapes_of_their_own(int freed, int made)
+    {
+        var scene = new PhysicsScene();
+        var old = new List<GameObject>();
+        for (var i = 0; i < freed; i++)
+        {
+            old.Add(scene.Box("Old" + i, new Vector3(i * 10f, 0f, 20f), Vector3.One));
+        }
+
+        Tick();
+        old.ForEach(Object.Destroy);
+        Tick(2);
+        var boxes = new List<BoxCollider>();
+        for (var i = 0; i < made; i++)
+        {
+            boxes.Add(scene.Box("New" + i, new Vector3(i * 10f, 0f, 20f), new Vector3(1f + (i * 0.5f))).GetComponent<BoxCollider>()!);
+        }
+
+        scene.Box("Probe", new Vector3(10f, 0f, 20f), new Vector3(0.5f));
+        Tick();
+
+        // What the step kept for each, read before anything works it out again.
+        for (var i = 0; i < made; i++)
+        {
+            Assert.Equal(new Vector3(i * 10f, 0f, 20f), boxes[i].Shape(0).center);
+            Assert.Equal(new Vector3(0.5f + (i * 0.25f)), boxes[i].Shape(0).half);
+        }
+
+        Assert.Equal(new[] { "New1+Probe", "Probe+New1" }, scene.Journal);
+    }
 }
