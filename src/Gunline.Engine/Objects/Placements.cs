@@ -45,8 +45,9 @@ internal struct Placement
 /// </summary>
 internal static class Placements
 {
-    // A slot's index within its page fits a byte: the transform keeps it in room its layout has free.
-    private const int PageSize = 256;
+    // A slot's index within its page fits a byte, and every byte is an index in the page (transforms read their
+    // slot without a bounds check).
+    private const int PageSize = byte.MaxValue + 1;
 
     private static readonly Lock gate = new();
     private static Placement[] page = new Placement[PageSize];

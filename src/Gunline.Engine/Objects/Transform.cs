@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gunline.Engine;
 
@@ -41,7 +43,8 @@ public class Transform : Component
     public Transform() => Placements.Take(out m_page, out pageSlot);
 
     // A freed transform's slot may already serve another: using it fails rather than reading that one's placement.
-    private ref Placement P => ref (m_page ?? Freed())[pageSlot];
+    // The index is a byte and a page holds 256, so the bounds check of an index is left out: this is read often.
+    private ref Placement P => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_page ?? Freed()), pageSlot);
 
     /// <summary>Where the placement is kept (no page once freed).</summary>
     internal (object? Page, int Index) PlacementSlot => (m_page, pageSlot);
