@@ -57,7 +57,7 @@ public class Transform : Component
     /// <summary>The children to add to, with room for <paramref name="capacity"/> made on first use.</summary>
     internal ChildList ChildrenToChange(int capacity = 2)
     {
-        m_children ??= new Transform[Math.Max(capacity, 1)];
+        m_children ??= Placements.TakeChildArray(Math.Max(capacity, 1));
         return new(this);
     }
 
@@ -590,7 +590,13 @@ public class Transform : Component
     {
         if (m_page is not null)
         {
-            m_page[pageSlot] = default;
+            ref var p = ref P;
+            if (p.children is { } children)
+            {
+                Placements.GiveChildArray(children);
+            }
+
+            p = default;
             Placements.Give(m_page, pageSlot);
             m_page = null!;
         }

@@ -125,6 +125,27 @@ public sealed class PlacementSlotTests : EngineTest
         return page;
     }
 
+    [Fact]
+    public void Freed_children_are_not_kept_alive_by_the_arrays_that_listed_them()
+    {
+        var children = FreedParentsChildren();
+        _ = new GameObject("later", null).transform.ChildrenToChange(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(children, c => Assert.False(c.IsAlive));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] FreedParentsChildren()
+    {
+        var parent = new GameObject("parent");
+        var children = new[] { new GameObject("a", parent.transform), new GameObject("b", parent.transform) };
+        Object.Destroy(parent);
+        Tick();
+        return children.Select(c => new WeakReference(c)).ToArray();
+    }
+
     private sealed class PlacementReader : Behaviour
     {
         public Transform[] Others = [];
