@@ -39,11 +39,11 @@ internal readonly struct ChildList(Transform owner)
         var items = owner.m_children;
         if (items is null || items.Length == count)
         {
-            var grown = Placements.TakeChildArray(Math.Min(Math.Max(count * 2, 2), ushort.MaxValue));
+            var grown = SpareArrays<Transform>.Take(Math.Min(Math.Max(count * 2, 2), ushort.MaxValue));
             if (items is not null)
             {
                 Array.Copy(items, grown, count);
-                Placements.GiveChildArray(items);
+                SpareArrays<Transform>.Give(items);
             }
 
             owner.m_children = items = grown;

@@ -75,7 +75,14 @@ internal readonly struct ComponentList
             var more = owner.moreComponents;
             if (more is null || count - 2 == more.Length)
             {
-                Array.Resize(ref owner.moreComponents, Math.Max(2, (more?.Length ?? 0) * 2));
+                var grown = SpareArrays<Component>.Take(Math.Max(2, (more?.Length ?? 0) * 2));
+                if (more is not null)
+                {
+                    Array.Copy(more, grown, more.Length);
+                    SpareArrays<Component>.Give(more);
+                }
+
+                owner.moreComponents = grown;
             }
         }
 

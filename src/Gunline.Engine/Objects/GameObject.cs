@@ -67,7 +67,7 @@ public sealed class GameObject : Object
     {
         if (componentRoom > 2)
         {
-            moreComponents = new Component[componentRoom - 2];
+            moreComponents = SpareArrays<Component>.Take(componentRoom - 2);
         }
 
         this.name = name;
@@ -291,6 +291,22 @@ public sealed class GameObject : Object
         m_transform = t;
         components.Replace(0, t);
         return t;
+    }
+
+    /// <summary>
+    /// Once the object is freed: it keeps only its transform, and its array of further components serves an object
+    /// made later.
+    /// </summary>
+    internal void LetGoOfComponents()
+    {
+        if (moreComponents is { } more)
+        {
+            moreComponents = null;
+            SpareArrays<Component>.Give(more);
+        }
+
+        secondComponent = null;
+        componentCount = 1;
     }
 
     /// <summary>Components held, the transform (index 0) and destroyed ones not yet removed included.</summary>

@@ -55,48 +55,6 @@ internal static class Placements
     private static (Placement[] Page, byte Index)[] free = new (Placement[], byte)[PageSize];
     private static int freeCount;
 
-    // Children arrays of freed transforms, by length, for parents made later: a level's parents ask for the same
-    // lengths each time it is built. Short arrays only, and a bounded number of each.
-    private const int PooledChildArrayLength = 64;
-    private const int PooledChildArraysPerLength = 256;
-    private static readonly Stack<Transform[]>?[] childArrays = new Stack<Transform[]>?[PooledChildArrayLength + 1];
-
-    /// <summary>An empty children array of <paramref name="length"/>, one given back if there is one.</summary>
-    public static Transform[] TakeChildArray(int length)
-    {
-        if (length <= PooledChildArrayLength)
-        {
-            lock (gate)
-            {
-                if (childArrays[length] is { Count: > 0 } pooled)
-                {
-                    return pooled.Pop();
-                }
-            }
-        }
-
-        return new Transform[length];
-    }
-
-    /// <summary>Keeps a children array nothing refers to any more for a later parent; it is cleared here.</summary>
-    public static void GiveChildArray(Transform[] array)
-    {
-        if (array.Length > PooledChildArrayLength)
-        {
-            return;
-        }
-
-        Array.Clear(array);
-        lock (gate)
-        {
-            var pooled = childArrays[array.Length] ??= new Stack<Transform[]>();
-            if (pooled.Count < PooledChildArraysPerLength)
-            {
-                pooled.Push(array);
-            }
-        }
-    }
-
     /// <summary>A slot set to the identity placement.</summary>
     public static void Take(out Placement[] slotPage, out byte index)
     {

@@ -57,7 +57,7 @@ public class Transform : Component
     /// <summary>The children to add to, with room for <paramref name="capacity"/> made on first use.</summary>
     internal ChildList ChildrenToChange(int capacity = 2)
     {
-        m_children ??= Placements.TakeChildArray(Math.Max(capacity, 1));
+        m_children ??= SpareArrays<Transform>.Take(Math.Max(capacity, 1));
         return new(this);
     }
 
@@ -593,7 +593,7 @@ public class Transform : Component
             ref var p = ref P;
             if (p.children is { } children)
             {
-                Placements.GiveChildArray(children);
+                SpareArrays<Transform>.Give(children);
             }
 
             p = default;

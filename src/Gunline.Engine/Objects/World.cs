@@ -171,7 +171,10 @@ internal static class World
         ReleasePlacements();
     }
 
-    /// <summary>Keeps a freed transform's placement until the whole batch is freed: OnDestroy may read any of it.</summary>
+    /// <summary>
+    /// Keeps a freed transform's placement (and its object's components) until the whole batch is freed: OnDestroy
+    /// may read any of it.
+    /// </summary>
     internal static void ReleaseAfterFree(Transform t) => (freedTransforms ??= new(64)).Add(t);
 
     private static void ReleasePlacements()
@@ -183,6 +186,7 @@ internal static class World
 
         foreach (var t in freedTransforms)
         {
+            t.m_gameObject.LetGoOfComponents();
             t.ReleasePlacement();
         }
 

@@ -126,24 +126,55 @@ public sealed class PlacementSlotTests : EngineTest
     }
 
     [Fact]
-    public void Freed_children_are_not_kept_alive_by_the_arrays_that_listed_them()
+    public void Freed_children_and_components_are_not_kept_alive_by_the_arrays_that_listed_them()
     {
-        var children = FreedParentsChildren();
+        var freed = FreedParentsChildrenAndComponents();
         _ = new GameObject("later", null).transform.ChildrenToChange(2);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.All(children, c => Assert.False(c.IsAlive));
+        Assert.All(freed, c => Assert.False(c.IsAlive));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference[] FreedParentsChildren()
+    private static WeakReference[] FreedParentsChildrenAndComponents()
     {
         var parent = new GameObject("parent");
-        var children = new[] { new GameObject("a", parent.transform), new GameObject("b", parent.transform) };
+        parent.AddComponent<PlacementReader>();
+        parent.AddComponent<Probe>();
+        parent.AddComponent<Probe>();
+        var kept = new List<object>(parent.GetComponents<Component>().Skip(1))
+        {
+            new GameObject("a", parent.transform),
+            new GameObject("b", parent.transform),
+        };
         Object.Destroy(parent);
         Tick();
-        return children.Select(c => new WeakReference(c)).ToArray();
+        return kept.Select(c => new WeakReference(c)).ToArray();
+    }
+
+    [Fact]
+    public void A_freed_object_keeps_only_its_transform_and_its_component_room_serves_a_later_object()
+    {
+        var old = new GameObject("old");
+        old.AddComponent<Probe>().Label = "old";
+        old.AddComponent<Probe>().Label = "old";
+        old.AddComponent<Probe>().Label = "old";
+        var oldTransform = old.transform;
+        Object.Destroy(old);
+        Tick();
+
+        Assert.Equal(1, old.GetComponentCount());
+        Assert.Null(old.GetComponent<Probe>());
+        Assert.Same(oldTransform, old.transform);
+
+        var made = new GameObject("made");
+        made.AddComponent<Probe>().Label = "a";
+        made.AddComponent<Probe>().Label = "b";
+        made.AddComponent<Probe>().Label = "c";
+        made.AddComponent<Probe>().Label = "d";
+        Assert.Equal(["a", "b", "c", "d"], made.GetComponents<Probe>().Select(p => p.Label));
+        Assert.Equal(1, old.GetComponentCount());
     }
 
     private sealed class PlacementReader : Behaviour
