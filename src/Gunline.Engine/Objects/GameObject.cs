@@ -12,13 +12,15 @@ public sealed class GameObject : Object
 {
     public override string name { get; set; } = "";
 
+    // The second component and the array of further ones are kept in the transform's slot (see Placements), not
+    // here: 16 bytes less an object, and a level copies hundreds. A freed object keeps only its transform, so
+    // they are never read once the slot is given back.
+
     /// <summary>The component after the transform, when there is one.</summary>
-    [NotCloned]
-    internal Component? secondComponent;
+    internal ref Component? secondComponent => ref m_transform.Slot.secondComponent;
 
     /// <summary>The components from the third on (null while there are none).</summary>
-    [NotCloned]
-    internal Component[]? moreComponents;
+    internal ref Component[]? moreComponents => ref m_transform.Slot.moreComponents;
 
     // A short and a byte below (count, layer) where ints would be, and the marks in one byte: 8 bytes less an object.
     [NotCloned]
@@ -65,15 +67,15 @@ public sealed class GameObject : Object
     /// <param name="componentRoom">Room for this many components, the transform included (a copy knows its count).</param>
     internal GameObject(string name, Transform? parent, bool template, bool rect = false, int componentRoom = 4)
     {
+        this.name = name;
+        m_isTemplate = template && parent is null;
+        m_transform = rect ? new RectTransform() : new Transform();
+        m_transform.AttachTo(this);
         if (componentRoom > 2)
         {
             moreComponents = SpareArrays<Component>.Take(componentRoom - 2);
         }
 
-        this.name = name;
-        m_isTemplate = template && parent is null;
-        m_transform = rect ? new RectTransform() : new Transform();
-        m_transform.AttachTo(this);
         components.Add(m_transform);
         if (parent is not null)
         {
@@ -299,13 +301,14 @@ public sealed class GameObject : Object
     /// </summary>
     internal void LetGoOfComponents()
     {
-        if (moreComponents is { } more)
+        ref var slot = ref m_transform.Slot;
+        if (slot.moreComponents is { } more)
         {
-            moreComponents = null;
+            slot.moreComponents = null;
             SpareArrays<Component>.Give(more);
         }
 
-        secondComponent = null;
+        slot.secondComponent = null;
         componentCount = 1;
     }
 

@@ -2,10 +2,17 @@ using System.Numerics;
 
 namespace Gunline.Engine;
 
-/// <summary>A transform's local placement, its cached world values and its children, kept in a <see cref="Placements"/> page.</summary>
+/// <summary>
+/// A transform's local placement, its cached world values and its children (and its object's components after the
+/// transform), kept in a <see cref="Placements"/> page.
+/// </summary>
 internal struct Placement
 {
     public Transform[]? children;
+
+    // The object's second component and further ones (see GameObject): kept with its transform.
+    public Component? secondComponent;
+    public Component[]? moreComponents;
     public Vector3 localPosition;
     public Quaternion localRotation;
     public Vector3 localScale;

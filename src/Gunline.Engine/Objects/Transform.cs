@@ -46,6 +46,9 @@ public class Transform : Component
     // The index is a byte and a page holds 256, so the bounds check of an index is left out: this is read often.
     private ref Placement P => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_page ?? Freed()), pageSlot);
 
+    /// <summary>The slot itself, for the object's components kept in it.</summary>
+    internal ref Placement Slot => ref P;
+
     /// <summary>Where the placement is kept (no page once freed).</summary>
     internal (object? Page, int Index) PlacementSlot => (m_page, pageSlot);
 
@@ -486,6 +489,8 @@ public class Transform : Component
     /// <summary>Copies placement and hierarchy from the transform this one replaces.</summary>
     internal virtual void TakeOver(Transform old)
     {
+        P.secondComponent = old.P.secondComponent;
+        P.moreComponents = old.P.moreComponents;
         P.localPosition = old.P.localPosition;
         P.localRotation = old.P.localRotation;
         P.localScale = old.P.localScale;
