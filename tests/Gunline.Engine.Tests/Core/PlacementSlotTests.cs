@@ -177,6 +177,35 @@ public sealed class PlacementSlotTests : EngineTest
         Assert.Equal(1, old.GetComponentCount());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_transform_replaced_hands_its_object_components_children_and_placement_to_the_new_one(int further)
+    {
+        var go = new GameObject("go");
+        go.transform.localPosition = new Vector3(1, 2, 3);
+        var probes = Enumerable.Range(0, further).Select(i =>
+        {
+            var p = go.AddComponent<Probe>();
+            p.Label = "p" + i;
+            return p;
+        }).ToArray();
+        var child = new GameObject("child", go.transform);
+
+        var rect = go.AddComponent<RectTransform>();
+
+        Assert.Same(rect, go.transform);
+        Assert.Equal(further + 1, go.GetComponentCount());
+        Assert.Equal(probes, go.GetComponents<Probe>());
+        Assert.Same(child.transform, rect.GetChild(0));
+        Assert.Equal(1, rect.childCount);
+        Assert.Equal(new Vector3(1, 2, 3), rect.localPosition);
+        go.AddComponent<Probe>().Label = "later";
+        Assert.Equal(further + 2, go.GetComponentCount());
+        Assert.Equal("later", go.GetComponents<Probe>()[^1].Label);
+    }
+
     private sealed class PlacementReader : Behaviour
     {
         public Transform[] Others = [];
