@@ -235,7 +235,7 @@ public abstract class Collider : Component
         return false;
     }
 
-    /// <summary>Gives the state slot back, once the freed collider is out of every physics list.</summary>
+    /// <summary>Gives the state slot back, once the freed collider is out of every physics list and event.</summary>
     internal void ReleaseState()
     {
         if (statePage is not null)

@@ -32,8 +32,10 @@ internal static partial class PhysicsStep
     private static bool bodiesFreed;
     private static bool jointsFreed;
 
-    // Freed colliders whose state slots go back at the next step, when no list of the last one holds them any more.
-    private static readonly List<Collider> freedColliders = new(64);
+    // Freed colliders keep their state slots through the next step, whose events may still hand them to handlers as
+    // the other side of an ended overlap; the slots go back at the step after.
+    private static List<Collider> freedColliders = new(64);
+    private static List<Collider> releasedNext = new(64);
 
     static PhysicsStep() => World.Reparented += OnReparented;
 
@@ -190,20 +192,26 @@ internal static partial class PhysicsStep
         figureStamp++;
         bodiesFreed = jointsFreed = false;
         freedColliders.Clear();
+        releasedNext.Clear();
         ColliderStates.StartOver();
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
     private static void Compact()
     {
-        if (freedColliders.Count > 0)
+        if (releasedNext.Count > 0)
         {
-            foreach (var c in freedColliders)
+            foreach (var c in releasedNext)
             {
                 c.ReleaseState();
             }
 
-            freedColliders.Clear();
+            releasedNext.Clear();
+        }
+
+        if (freedColliders.Count > 0)
+        {
+            (releasedNext, freedColliders) = (freedColliders, releasedNext);
         }
 
         if (bodiesFreed)

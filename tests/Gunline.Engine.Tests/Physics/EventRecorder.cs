@@ -14,7 +14,14 @@ public sealed class EventRecorder : Behaviour
         journal?.Add(name + "+" + other.name);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => journal?.Add(name + "-" + other.name);
+    /// <summary>Run on each exit, before it is written down.</summary>
+    public Action<Collider>? onExit;
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        onExit?.Invoke(other);
+        journal?.Add(name + "-" + other.name);
+    }
 
     protected internal override void OnCollisionEnter(Collision collision)
     {

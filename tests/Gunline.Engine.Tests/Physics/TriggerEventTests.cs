@@ -55,6 +55,24 @@ public sealed class TriggerEventTests : EngineTest
     }
 
     [Fact]
+    public void A_handler_told_that_a_destroyed_collider_left_can_still_read_where_it_was()
+    {
+        var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", Vector3.Zero, Vector3.One);
+        var visitor = scene.Box("Visitor", new Vector3(0.25f, 0f, 0f), new Vector3(0.5f));
+        (Vector3 min, Vector3 max)? seen = null;
+        var recorder = gate.GetComponent<EventRecorder>()!;
+        recorder.onExit = other => seen = other.bounds;
+
+        // Destroyed within the events, as a bullet is by what it hits: freed at the end of this frame, the exit next.
+        recorder.onEnter = Object.Destroy;
+        Tick(3);
+
+        Assert.Equal(new[] { "Gate+Visitor", "Gate-Visitor" }, scene.Of("Gate"));
+        Assert.Equal((new Vector3(0f, -0.25f, -0.25f), new Vector3(0.5f, 0.25f, 0.25f)), seen);
+    }
+
+    [Fact]
     public void Reactivation_while_overlapping_is_a_fresh_enter_even_within_one_frame()
     {
         var scene = new PhysicsScene();
