@@ -12,7 +12,7 @@ public sealed class GameObject : Object
 {
     public override string name { get; set; } = "";
 
-    // The second component and the array of further ones are kept in the transform's slot (see Placements), not
+    // The second component and the array of further ones are kept in the transform's slot (see Placement.Pages), not
     // here: 16 bytes less an object, and a level copies hundreds. A freed object keeps only its transform, so
     // they are never read once the slot is given back.
 

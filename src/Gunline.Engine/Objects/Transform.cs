@@ -15,7 +15,7 @@ public class Transform : Component
     [NotCloned]
     internal Transform? m_parent;
 
-    // The placement and the children live in a slot of a shared page (see Placements; the slot's index is the
+    // The placement and the children live in a slot of a shared page (see Placement.Pages; the slot's index is the
     // component's pageSlot), not in the object: a level copies hundreds of transforms, and a freed one's slot
     // serves the next made.
     [NotCloned]
@@ -40,7 +40,11 @@ public class Transform : Component
     /// <summary>The number of children; none once freed (the slot may serve another by then).</summary>
     internal int ChildCountOrNone => m_page is null ? 0 : m_page[pageSlot].childCount;
 
-    public Transform() => Placements.Take(out m_page, out pageSlot);
+    public Transform()
+    {
+        Placement.Pages.Take(out m_page, out var slot);
+        pageSlot = (byte)slot;
+    }
 
     // A freed transform's slot may already serve another: using it fails rather than reading that one's placement.
     // The index is a byte and a page holds 256, so the bounds check of an index is left out: this is read often.
@@ -601,8 +605,7 @@ public class Transform : Component
                 SpareArrays<Transform>.Give(children);
             }
 
-            p = default;
-            Placements.Give(m_page, pageSlot);
+            Placement.Pages.Give(m_page, pageSlot);
             m_page = null!;
         }
     }

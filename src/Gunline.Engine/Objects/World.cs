@@ -503,6 +503,6 @@ internal static class World
         Reparented = null;
         Cloner.ResetPendingChildren();
         freedTransforms?.Clear();
-        Placements.StartOver();
+        Placement.Pages.StartOver();
     }
 }

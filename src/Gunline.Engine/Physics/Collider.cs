@@ -80,7 +80,7 @@ public abstract class Collider : Component
     [NotCloned]
     internal bool moved;
 
-    protected Collider() => ColliderStates.Take(out statePage, out stateSlot);
+    protected Collider() => ColliderState.Pages.Take(out statePage, out stateSlot);
 
     /// <summary>World-space bounds of every shape, computed last.</summary>
     internal ref Aabb worldBounds => ref statePage[stateSlot].bounds;
@@ -240,7 +240,7 @@ public abstract class Collider : Component
     {
         if (statePage is not null)
         {
-            ColliderStates.Give(statePage, stateSlot);
+            ColliderState.Pages.Give(statePage, stateSlot);
             statePage = null!;
         }
     }

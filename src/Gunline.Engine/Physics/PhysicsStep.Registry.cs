@@ -193,7 +193,7 @@ internal static partial class PhysicsStep
         bodiesFreed = jointsFreed = false;
         freedColliders.Clear();
         releasedNext.Clear();
-        ColliderStates.StartOver();
+        ColliderState.Pages.StartOver();
         Physics.gravity = new Vector3(0f, -9.81f, 0f);
     }
 
