@@ -87,11 +87,7 @@ internal readonly struct ChildList(Transform owner)
             return;
         }
 
-        if (owner.m_children is not null)
-        {
-            Array.Clear(owner.m_children, 0, owner.m_childCount);
-        }
-
+        Array.Clear(owner.m_children!, 0, owner.m_childCount);
         owner.m_childCount = 0;
     }
 

@@ -32,7 +32,7 @@ public sealed class GameObject : Object
     [NotCloned]
     internal bool m_activeSelf = true;
 
-    // Two rarely read marks share a byte: one byte fewer keeps the object at 64 bytes.
+    // Two rarely read marks share a byte, in room the layout leaves beside the other small fields.
     [NotCloned]
     private byte marks;
 
@@ -42,15 +42,17 @@ public sealed class GameObject : Object
     internal bool m_isTemplate
     {
         get => (marks & TemplateMark) != 0;
-        set => marks = (byte)(value ? marks | TemplateMark : marks & ~TemplateMark);
+        set => SetMark(TemplateMark, value);
     }
 
     /// <summary>On a template object: copies come without its children until asked. On a copy: they are still to be made.</summary>
     internal bool m_childrenOnDemand
     {
         get => (marks & ChildrenOnDemandMark) != 0;
-        set => marks = (byte)(value ? marks | ChildrenOnDemandMark : marks & ~ChildrenOnDemandMark);
+        set => SetMark(ChildrenOnDemandMark, value);
     }
+
+    private void SetMark(byte mark, bool on) => marks = (byte)(on ? marks | mark : marks & ~mark);
 
     /// <summary>Creates an active root object in the scene.</summary>
     public GameObject(string name = "GameObject")

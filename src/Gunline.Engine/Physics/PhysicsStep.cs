@@ -16,7 +16,6 @@ internal static partial class PhysicsStep
 
     private static readonly BroadPhase broadPhase = new();
     private static PairCandidate[] candidates = new PairCandidate[512];
-    private static int candidateCount;
     private static readonly List<PendingContact> pendingContacts = new(64);
     private static readonly Comparison<PendingContact> ByContactOrder = static (x, y) => x.order.CompareTo(y.order);
     private static Collider[] active = new Collider[1024];
@@ -243,7 +242,7 @@ internal static partial class PhysicsStep
             return;
         }
 
-        candidateCount = broadPhase.Collect(moverActive, moverBounds, moverCount, ref candidates);
+        var candidateCount = broadPhase.Collect(moverActive, moverBounds, moverCount, ref candidates);
         for (var i = 0; i < candidateCount; i++)
         {
             ref readonly var p = ref candidates[i];
