@@ -122,6 +122,11 @@ public static class GameSession
 
         if (autoPlayer != null)
         {
+            if (begun && Runs.RunsFinished > 0)
+            {
+                Soak.Settle(Runs.RunsFinished);
+            }
+
             autoPlayer.Detach();
             autoPlayer = null;
         }

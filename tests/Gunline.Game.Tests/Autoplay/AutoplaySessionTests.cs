@@ -118,4 +118,34 @@ public sealed class AutoplaySessionTests : GameTest
         Assert.Equal(1, a.Runs);
         Assert.Equal(a, b);
     }
+
+    // A full collection costs milliseconds, so the working set is read only where a figure shows it.
+    [Theory]
+    [InlineData(true, 30, 0)]
+    [InlineData(true, 50, 50)]
+    [InlineData(true, 80, 50)]
+    [InlineData(false, 60, 0)]
+    public void The_working_set_is_read_after_run_50_only_while_the_session_goes_on(bool settle, int runs, int settledAfter)
+    {
+        var soak = new SoakFigures();
+        for (var run = 1; run <= runs; run++)
+        {
+            soak.Sample(run, settle);
+        }
+
+        Assert.Equal(settledAfter, soak.SettledAfterRun);
+        Assert.Equal(settledAfter > 0, soak.WorkingSetAfterRun50 > 0);
+        Assert.Equal(settledAfter > 0, soak.WorkingSetAtEnd > 0);
+    }
+
+    [Fact]
+    public void The_end_of_an_automatic_session_reads_the_working_set_after_its_last_run()
+    {
+        var session = Play(2, 2);
+        GameSession.End();
+
+        Assert.Equal(2, session.Runs);
+        Assert.Equal(2, GameSession.Soak.SettledAfterRun);
+        Assert.True(GameSession.Soak.WorkingSetAtEnd > 0);
+    }
 }
