@@ -16,7 +16,9 @@ internal sealed class BroadPhase
     private int stillCount;
     private int axis = 2;
 
+    // The movers by where their bounds begin, as mover indices; kept from step to step (see SortMovers).
     private int[] order = new int[256];
+    private int orderCount;
     private float[] movingKeys = new float[256];
 
     // Where each mover's bounds end along the axis, by mover index: the sweep tests it for every open mover.
@@ -76,19 +78,12 @@ internal sealed class BroadPhase
         if (order.Length < count)
         {
             var size = Math.Max(count, order.Length * 2);
-            order = new int[size];
+            Array.Resize(ref order, size);
             movingKeys = new float[size];
             movingEnds = new float[size];
         }
 
-        for (var i = 0; i < count; i++)
-        {
-            order[i] = i;
-            movingKeys[i] = Min(bounds[i]);
-            movingEnds[i] = Max(bounds[i]);
-        }
-
-        Array.Sort(movingKeys, order, 0, count);
+        SortMovers(bounds, count);
         var openMoverCount = 0;
         var openStillCount = 0;
         var m = 0;
@@ -164,6 +159,62 @@ internal sealed class BroadPhase
     {
         Array.Clear(still, 0, stillCount);
         stillCount = 0;
+        orderCount = 0;
+    }
+
+    // Movers barely change places from one step to the next, so last step's order, sorted again by insertion, is
+    // nearly done before it starts. Equal keys may come out in another order than a fresh sort's; that changes only
+    // the order of the candidates, and everything after the broad phase orders pairs by their own keys.
+    private void SortMovers(Aabb[] bounds, int count)
+    {
+        var n = 0;
+        for (var k = 0; k < orderCount; k++)
+        {
+            if (order[k] < count)
+            {
+                order[n++] = order[k];
+            }
+        }
+
+        for (var i = orderCount; i < count; i++)
+        {
+            order[n++] = i;
+        }
+
+        orderCount = count;
+        for (var i = 0; i < count; i++)
+        {
+            movingEnds[i] = Max(bounds[i]);
+        }
+
+        // Many new or removed movers can leave it far from sorted: then a full sort is cheaper.
+        var budget = 8 * count;
+        for (var k = 0; k < count; k++)
+        {
+            var item = order[k];
+            var key = Min(bounds[item]);
+            var j = k - 1;
+            while (j >= 0 && movingKeys[j] > key)
+            {
+                movingKeys[j + 1] = movingKeys[j];
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            movingKeys[j + 1] = key;
+            order[j + 1] = item;
+            budget -= k - 1 - j;
+            if (budget < 0)
+            {
+                for (var r = k + 1; r < count; r++)
+                {
+                    movingKeys[r] = Min(bounds[order[r]]);
+                }
+
+                Array.Sort(movingKeys, order, 0, count);
+                return;
+            }
+        }
     }
 
     private static void Add(ref PairCandidate[] pairs, ref int count, int a, int b)
