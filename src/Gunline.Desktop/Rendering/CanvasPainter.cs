@@ -20,6 +20,7 @@ internal sealed class CanvasPainter : IDisposable
     private readonly List<Graphic> graphics = new(256);
     private readonly List<TextMesh> texts = new(32);
     private readonly List<WorldLabel> worldOrder = new(64);
+    private readonly QuadQueue queue = new();
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
     public CanvasPainter(GameFont? font) => this.font = font;
@@ -43,6 +44,7 @@ internal sealed class CanvasPainter : IDisposable
 
         var toScreen = FrameToLogical2D;
         Rlgl.DisableBackfaceCulling();
+        queue.Begin();
         for (var c = 0; c < canvases.Count; c++)
         {
             canvases[c].CollectGraphics(graphics);
@@ -53,6 +55,7 @@ internal sealed class CanvasPainter : IDisposable
             }
         }
 
+        queue.Flush();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -62,8 +65,10 @@ internal sealed class CanvasPainter : IDisposable
     /// Call in the 3D pass, after the solids: world canvases and world text, depth-tested, not depth-written,
     /// farthest from the eye first so that a near label is never painted over by one behind it.
     /// </summary>
-    public void DrawWorld(Vector3 eye, Vector3 forward)
+    public void DrawWorld(in CameraView view)
     {
+        var eye = view.Position;
+        var forward = view.Forward;
         Canvas.GetWorldCanvases(canvases);
         TextMesh.GetActive(texts);
         if (canvases.Count == 0 && texts.Count == 0)
@@ -86,6 +91,7 @@ internal sealed class CanvasPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        queue.Begin(view.WorldToCamera, view.Near);
         for (var n = 0; n < worldOrder.Count; n++)
         {
             var index = worldOrder[n].Index;
@@ -103,6 +109,7 @@ internal sealed class CanvasPainter : IDisposable
             }
         }
 
+        queue.Flush();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -154,17 +161,15 @@ internal sealed class CanvasPainter : IDisposable
         var sprite = image.sprite;
         if (sprite == null)
         {
-            Rlgl.SetTexture(whiteTexture);
-            Quads.Emit(m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
+            queue.Add(whiteTexture, m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
             return;
         }
 
-        var texture = sprites.Get(sprite);
-        Rlgl.SetTexture(texture.Id);
+        var texture = sprites.Get(sprite).Id;
         var border = sprite.border;
         if (image.type != ImageType.Sliced || border == Vector4.Zero)
         {
-            Quads.Emit(m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
+            queue.Add(texture, m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, tint);
             return;
         }
 
@@ -194,7 +199,7 @@ internal sealed class CanvasPainter : IDisposable
             {
                 if (xs[col + 1] > xs[col] && ys[row + 1] > ys[row])
                 {
-                    Quads.Emit(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], tint);
+                    queue.Add(texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], tint);
                 }
             }
         }
@@ -247,7 +252,6 @@ internal sealed class CanvasPainter : IDisposable
     /// <summary>Draws the laid-out lines; lines after the first that end below <paramref name="floor"/> are cut.</summary>
     private void DrawLayout(in Matrix4x4 m, float blockTop, int column, float left, float width, float floor)
     {
-        Rlgl.SetTexture(font!.Texture.Id);
         for (var l = 0; l < layout.LineCount; l++)
         {
             ref var line = ref layout.LineAt(l);
@@ -260,7 +264,7 @@ internal sealed class CanvasPainter : IDisposable
             for (var g = line.first; g < line.end; g++)
             {
                 ref var glyph = ref layout.GlyphAt(g);
-                font.EmitGlyph(m, x + glyph.x, blockTop + line.baseline, glyph.codepoint, glyph.size, ColorConvert.ToRaylib(glyph.color));
+                font!.EmitGlyph(queue, m, x + glyph.x, blockTop + line.baseline, glyph.codepoint, glyph.size, ColorConvert.ToRaylib(glyph.color));
             }
         }
     }

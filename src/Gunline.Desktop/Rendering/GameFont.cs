@@ -173,11 +173,10 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     }
 
     /// <summary>
-    /// Queues one glyph as a quad: <paramref name="x"/> and <paramref name="baseline"/> are in a y-up text space
-    /// that <paramref name="toTarget"/> (row-vector) maps to the current drawing space. The caller binds
-    /// <see cref="Texture"/> around a series of glyphs.
+    /// Queues one glyph as a quad of <see cref="Texture"/>: <paramref name="x"/> and <paramref name="baseline"/>
+    /// are in a y-up text space that <paramref name="toTarget"/> (row-vector) maps to the current drawing space.
     /// </summary>
-    public void EmitGlyph(in Matrix4x4 toTarget, float x, float baseline, int codepoint, float size, Raylib_cs.Color tint)
+    public void EmitGlyph(QuadQueue queue, in Matrix4x4 toTarget, float x, float baseline, int codepoint, float size, Raylib_cs.Color tint)
     {
         var g = Index(codepoint);
         var rec = font.Recs[g];
@@ -195,7 +194,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         var h = (rec.Height + (2 * pad)) * scale;
         var tw = (float)font.Texture.Width;
         var th = (float)font.Texture.Height;
-        Quads.Emit(toTarget, left, top - h, left + w, top, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
+        queue.Add(font.Texture.Id, toTarget, left, top - h, left + w, top, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
     }
 
     /// <summary>Distance from the top of a line box to its baseline.</summary>

@@ -53,7 +53,7 @@ internal sealed class SceneRenderer : IDisposable
             Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
             DrawScene();
-            canvases.DrawWorld(view.Position, view.Forward);
+            canvases.DrawWorld(view);
         }
 
         Viewport.BeginLogical2D(box, framebufferHeight);
