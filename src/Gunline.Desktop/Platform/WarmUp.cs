@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Gunline.Engine;
 
 namespace Gunline.Desktop.Platform;
 
@@ -16,22 +18,48 @@ internal static class WarmUp
     {
         var methods = Methods(assemblies);
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        Parallel.ForEach(methods, options, static method =>
-        {
-            try
-            {
-                RuntimeHelpers.PrepareMethod(method);
-            }
-            catch (Exception)
-            {
-                // Some methods cannot be prepared ahead (native stubs, odd signatures); they compile on first call.
-            }
-        });
+
+        // What a tick can run is compiled together, so that its code lies together in the code heap instead of
+        // among thousands of others: a tick after the window's drawing finds no line of it in any cache. The
+        // host's own methods, which ticks hardly run, are compiled while the engine's and the game's IL is read.
+        var host = typeof(WarmUp).Assembly;
+        var search = Task.Run(() => CodeReach.Reachable(methods.Where(m => m.Module.Assembly != host).ToList(), TickRoots()));
+        Parallel.ForEach(methods.Where(m => m.Module.Assembly == host), options, Prepare);
+        var tick = search.Result;
+        var done = new HashSet<MethodBase>(tick);
+        var rest = methods.Where(m => m.Module.Assembly != host && !done.Contains(m));
+
+        // Handed out one at a time, so that the order holds.
+        Parallel.ForEach(Partitioner.Create(tick.Concat(rest), EnumerablePartitionerOptions.NoBuffering), options, Prepare);
     }
 
-    private static List<RuntimeMethodHandle> Methods(Assembly[] assemblies)
+    private static IEnumerable<MethodBase> TickRoots()
     {
-        var handles = new List<RuntimeMethodHandle>(8192);
+        var loop = typeof(EngineLoop);
+        yield return loop.GetMethod(nameof(EngineLoop.Tick))!;
+
+        // The steps are delegates made in its type initializer.
+        if (loop.TypeInitializer is { } init)
+        {
+            yield return init;
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+            // Some methods cannot be prepared ahead (native stubs, odd signatures); they compile on first call.
+        }
+    }
+
+    private static List<MethodBase> Methods(Assembly[] assemblies)
+    {
+        var handles = new List<MethodBase>(8192);
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
@@ -56,7 +84,7 @@ internal static class WarmUp
                 {
                     if (!method.IsAbstract && !method.ContainsGenericParameters)
                     {
-                        handles.Add(method.MethodHandle);
+                        handles.Add(method);
                     }
                 }
 
@@ -64,7 +92,7 @@ internal static class WarmUp
                 {
                     if (!ctor.IsStatic)
                     {
-                        handles.Add(ctor.MethodHandle);
+                        handles.Add(ctor);
                     }
                 }
             }
