@@ -19,18 +19,17 @@ internal static class WarmUp
         var methods = Methods(assemblies);
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
 
-        // What a tick can run is compiled together, so that its code lies together in the code heap instead of
-        // among thousands of others: a tick after the window's drawing finds no line of it in any cache. The
-        // host's own methods, which ticks hardly run, are compiled while the engine's and the game's IL is read.
+        // What a tick can run is compiled together, last, so that its code lies together in the code heap
+        // instead of among thousands of others: a tick after the window's drawing finds no line of it in any
+        // cache. The IL is read meanwhile; last, because the content built at start needs much of the rest.
+        var tick = Task.Run(() => CodeReach.Reachable(methods, TickRoots()));
         var host = typeof(WarmUp).Assembly;
-        var search = Task.Run(() => CodeReach.Reachable(methods.Where(m => m.Module.Assembly != host).ToList(), TickRoots()));
         Parallel.ForEach(methods.Where(m => m.Module.Assembly == host), options, Prepare);
-        var tick = search.Result;
-        var done = new HashSet<MethodBase>(tick);
-        var rest = methods.Where(m => m.Module.Assembly != host && !done.Contains(m));
+        var done = new HashSet<MethodBase>(tick.Result);
+        Parallel.ForEach(methods.Where(m => m.Module.Assembly != host && !done.Contains(m)), options, Prepare);
 
         // Handed out one at a time, so that the order holds.
-        Parallel.ForEach(Partitioner.Create(tick.Concat(rest), EnumerablePartitionerOptions.NoBuffering), options, Prepare);
+        Parallel.ForEach(Partitioner.Create(tick.Result.Where(m => m.Module.Assembly != host), EnumerablePartitionerOptions.NoBuffering), options, Prepare);
     }
 
     private static IEnumerable<MethodBase> TickRoots()
