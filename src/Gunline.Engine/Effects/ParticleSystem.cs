@@ -109,6 +109,13 @@ public sealed class ParticleSystem : Component
     [NotCloned]
     private bool awakePending;
 
+    /// <summary>When it joined the effects step's list, and whether that step lists it among the busy ones.</summary>
+    [NotCloned]
+    internal long joinOrder;
+
+    [NotCloned]
+    internal bool awakeListed;
+
     /// <summary>Emitting, or particles still alive.</summary>
     public bool isPlaying => m_isEmitting || m_particleCount > 0 || (awakePending && playOnAwake);
 
@@ -183,6 +190,8 @@ public sealed class ParticleSystem : Component
         {
             Spawn(origin, rotation);
         }
+
+        EffectsStep.Wake(this);
     }
 
     internal protected override void OnAttached()
@@ -190,6 +199,7 @@ public sealed class ParticleSystem : Component
         EffectsStep.Register(this);
         wasActive = gameObject.activeInHierarchy;
         awakePending = wasActive;
+        EffectsStep.Wake(this);
     }
 
     internal protected override void OnActivityChanged(bool active)
@@ -205,6 +215,10 @@ public sealed class ParticleSystem : Component
         {
             m_isEmitting = false;
             m_particleCount = 0;
+        }
+        else
+        {
+            EffectsStep.Wake(this);
         }
     }
 
@@ -315,6 +329,7 @@ public sealed class ParticleSystem : Component
 
     private void PlayOwn()
     {
+        EffectsStep.Wake(this);
         awakePending = false;
         m_isEmitting = true;
         burstDue = true;

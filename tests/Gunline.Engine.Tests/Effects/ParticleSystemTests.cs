@@ -136,6 +136,61 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.True(copy.transform.Find("smoke")!.GetComponent<ParticleSystem>()!.isEmitting);
     }
 
+    public enum Wake
+    {
+        Play,
+        PlayOnTheParent,
+        Emit,
+        Reactivated,
+        ParentReactivated,
+    }
+
+    // The effects step visits only systems that may be busy: each way back from idle has to be noticed.
+    [Theory]
+    [InlineData(Wake.Play)]
+    [InlineData(Wake.PlayOnTheParent)]
+    [InlineData(Wake.Emit)]
+    [InlineData(Wake.Reactivated)]
+    [InlineData(Wake.ParentReactivated)]
+    public void A_system_idle_for_a_while_steps_again_as_soon_as_it_is_woken(Wake how)
+    {
+        var holder = Effect("holder", autoPlay: false);
+        var ps = Effect("fx", holder.transform);
+        ps.burstCount = 5;
+        ps.duration = 0.1f;
+        ps.startLifetime = 0.2f;
+        Tick(60);
+        Assert.False(ps.isPlaying);
+
+        switch (how)
+        {
+            case Wake.Play:
+                ps.Play();
+                break;
+            case Wake.PlayOnTheParent:
+                holder.Play();
+                break;
+            case Wake.Emit:
+                ps.Emit(5);
+                break;
+            case Wake.Reactivated:
+                ps.gameObject.SetActive(false);
+                ps.gameObject.SetActive(true);
+                break;
+            case Wake.ParentReactivated:
+                holder.gameObject.SetActive(false);
+                Tick(3);
+                holder.gameObject.SetActive(true);
+                break;
+        }
+
+        Tick();
+        Assert.Equal(5, ps.particleCount);
+        EngineLoop.RunSeconds(0.5f);
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+    }
+
     [Fact]
     public void World_particles_stay_behind_and_local_ones_move_with_the_object()
     {
