@@ -9,7 +9,6 @@ internal static class EffectsStep
     // Most systems sit idle (a level holds over a hundred, two or three of them busy in a tick): only those woken
     // since they went idle are visited, in the order they joined. A system's step changes no other system.
     private static readonly List<ParticleSystem> awake = new(16);
-    private static readonly List<ParticleSystem> awakeSnapshot = new(16);
     private static long joined;
 
     internal static void Register(ParticleSystem system)
@@ -71,7 +70,6 @@ internal static class EffectsStep
         }
 
         awake.Clear();
-        awakeSnapshot.Clear();
     }
 
     private static void StepAwake()
@@ -81,26 +79,7 @@ internal static class EffectsStep
             return;
         }
 
-        awakeSnapshot.AddRange(awake);
-        for (var i = 0; i < awakeSnapshot.Count; i++)
-        {
-            var s = awakeSnapshot[i];
-            if (!s.stepListed || s.destroyed || !s.needsStep || !s.gameObject.activeInHierarchy)
-            {
-                continue;
-            }
-
-            try
-            {
-                s.Step();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "particle system on '" + s.name + "'");
-            }
-        }
-
-        awakeSnapshot.Clear();
+        systems.Run(awake, static s => s.needsStep && s.gameObject.activeInHierarchy, static s => s.Step());
         var kept = 0;
         for (var i = 0; i < awake.Count; i++)
         {

@@ -59,15 +59,21 @@ internal sealed class StepList<T>
     }
 
     /// <summary>Runs <paramref name="step"/> for every item listed when the step began that is still listed and <paramref name="due"/>.</summary>
-    internal void Run(Func<T, bool> due, Action<T> step)
+    internal void Run(Func<T, bool> due, Action<T> step) => Run(items, due, step);
+
+    /// <summary>
+    /// The same over <paramref name="some"/>, a caller's own list of some of the items in the order they should
+    /// run: a step that knows which few items have work need not visit the rest.
+    /// </summary>
+    internal void Run(List<T> some, Func<T, bool> due, Action<T> step)
     {
-        if (items.Count == 0)
+        if (some.Count == 0)
         {
             return;
         }
 
         snapshot.Clear();
-        snapshot.AddRange(items);
+        snapshot.AddRange(some);
         for (var i = 0; i < snapshot.Count; i++)
         {
             var item = snapshot[i];
