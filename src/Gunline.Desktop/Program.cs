@@ -14,7 +14,7 @@ public static class Program
         {
             // The game's content fingerprint needs nothing of the command line either.
             var bare = args.Contains("--bare");
-            if (!bare && !args.Contains("--test-scene"))
+            if (!bare && !args.Contains("--test-scene") && !args.Contains("--floor"))
             {
                 _ = ContentFingerprint.OfGameOnWorker();
             }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Gunline.Desktop.TestScene;
 using Gunline.Game.Autoplay;
 
 namespace Gunline.Desktop.CommandLine;
@@ -62,10 +63,16 @@ public static class GunlineCommand
             HelpName = "FILE",
         };
         var noRecord = new Option<bool>("--no-record") { Description = "Do not record runs into the data folder's replays/" };
+        var floor = new Option<bool>("--floor") { Description = "The draw-time floor: the game's window and shaders drawing a still scene of --floor-triangles in --floor-draws meshes, the HUD's pills and one text" };
+        var floorTriangles = PositiveInt("--floor-triangles", "Triangles a frame of the --floor scene [default: " + FloorScene.DefaultTriangles + ", the game's median frame]");
+        var floorDraws = PositiveInt("--floor-draws", "Mesh draws a frame of the --floor scene [default: " + FloorScene.DefaultDraws + "]");
+        var frameLog = new Option<string>("--frame-log") { Description = "Write every shown frame (time, interval, draw time, ticks) to a CSV file", HelpName = "FILE" };
+        var tickGap = WholeNumber("--tick-gap-ms", "Headless: sleep this long before each tick, as the window's frames do (measuring only)");
 
         var root = new RootCommand("Gunline: a one-finger 3D run-and-gun arcade game. Keys: Esc pause, F11 full screen, F12 screenshot, M mute.")
         {
             dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare, replay, noRecord,
+            floor, floorTriangles, floorDraws, frameLog, tickGap,
         };
 
         var parsed = root.Parse(args);
@@ -83,7 +90,7 @@ public static class GunlineCommand
         root.SetAction(result =>
         {
             var rawDataDir = result.GetValue(dataDir);
-            var rawFiles = new[] { ("--summary", result.GetResult(summary) != null ? result.GetValue(summary) : null), ("--screenshot", result.GetResult(screenshot) != null ? result.GetValue(screenshot) : null), ("--replay", result.GetResult(replay) != null ? result.GetValue(replay) : null) };
+            var rawFiles = new[] { ("--summary", result.GetResult(summary) != null ? result.GetValue(summary) : null), ("--screenshot", result.GetResult(screenshot) != null ? result.GetValue(screenshot) : null), ("--replay", result.GetResult(replay) != null ? result.GetValue(replay) : null), ("--frame-log", result.GetResult(frameLog) != null ? result.GetValue(frameLog) : null) };
             var early = RawProblem(rawDataDir, rawFiles);
             if (early != null)
             {
@@ -109,8 +116,13 @@ public static class GunlineCommand
                 Bare = result.GetValue(bare),
                 ReplayPath = FullPathOrNull(result.GetValue(replay)),
                 Record = !result.GetValue(noRecord),
+                Floor = result.GetValue(floor),
+                FloorTriangles = result.GetValue(floorTriangles) ?? FloorScene.DefaultTriangles,
+                FloorDraws = result.GetValue(floorDraws) ?? FloorScene.DefaultDraws,
+                FrameLogPath = FullPathOrNull(result.GetValue(frameLog)),
+                TickGapMs = result.GetValue(tickGap) ?? 0,
             };
-            var problem = (options.ReplayPath != null ? ReplayProblem(result, [frames, autoplay, levels, seed, testScene, bare, noRecord]) : null) ?? Validate(options);
+            var problem = (options.ReplayPath != null ? ReplayProblem(result, [frames, autoplay, levels, seed, testScene, bare, noRecord, floor]) : null) ?? Validate(options);
             if (problem != null)
             {
                 error.WriteLine("gunline: " + problem);
@@ -164,7 +176,32 @@ public static class GunlineCommand
             return "--bare is a window mode: it cannot be combined with --headless";
         }
 
-        foreach (var file in new[] { o.ScreenshotPath, o.SummaryPath })
+        if (o.Headless && o.Floor)
+        {
+            return "--floor is a window mode: it cannot be combined with --headless";
+        }
+
+        if ((o.Floor ? 1 : 0) + (o.Bare ? 1 : 0) + (o.TestScene ? 1 : 0) > 1)
+        {
+            return "--floor, --bare and --test-scene are three different windows: choose one";
+        }
+
+        if (o.FloorDraws < FloorScene.FixedDraws || o.FloorTriangles < o.FloorDraws * 2)
+        {
+            return "--floor draws at least " + FloorScene.FixedDraws + " meshes (the ground and a near box) and two triangles a mesh";
+        }
+
+        if (o.TickGapMs is < 0 or > 1000)
+        {
+            return "--tick-gap-ms must be between 0 and 1000";
+        }
+
+        if (o.TickGapMs > 0 && !o.Headless)
+        {
+            return "--tick-gap-ms is for headless sessions: a window already waits between its frames";
+        }
+
+        foreach (var file in new[] { o.ScreenshotPath, o.SummaryPath, o.FrameLogPath })
         {
             if (file != null && Directory.Exists(file))
             {

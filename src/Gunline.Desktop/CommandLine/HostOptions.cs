@@ -38,6 +38,19 @@ public sealed record HostOptions
     /// <summary>A bare window that only clears and draws one text: the baseline for draw timings.</summary>
     public bool Bare { get; init; }
 
+    /// <summary>The draw-time floor: a still scene of the game's load drawn through the game's renderer.</summary>
+    public bool Floor { get; init; }
+
+    public int FloorTriangles { get; init; } = Gunline.Desktop.TestScene.FloorScene.DefaultTriangles;
+
+    public int FloorDraws { get; init; } = Gunline.Desktop.TestScene.FloorScene.DefaultDraws;
+
+    /// <summary>Every shown frame's timing, one CSV line each.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>Headless: a sleep before each tick, so a tick meets the caches a window's tick meets.</summary>
+    public int TickGapMs { get; init; }
+
     /// <summary>A recorded run to play again instead of the game's own session.</summary>
     public string? ReplayPath { get; init; }
 

@@ -64,7 +64,7 @@ public static class HostRunner
         Log.SetFile(logPath);
         Log.Info("Gunline starting: data folder " + options.DataDir + ", seed " + options.Seed + (options.Headless ? ", headless" : ", window " + options.Size)
             + (recording != null ? ", replaying " + options.ReplayPath : ""));
-        var game = !options.TestScene && !options.Bare;
+        var game = !options.TestScene && !options.Bare && !options.Floor;
 
         // Before the reset: working it out builds the templates, and none of them may be left in the scene. It
         // takes a good part of the start-up, as does opening the window: the two run side by side.
@@ -122,7 +122,7 @@ public static class HostRunner
 
                 // The first ticks would otherwise compile what they touch, one method at a time.
                 warm.Wait();
-                HeadlessLoop.Run(session, simulation, limits);
+                HeadlessLoop.Run(session, simulation, limits, options.TickGapMs);
             }
             else
             {

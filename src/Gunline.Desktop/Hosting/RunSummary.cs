@@ -115,6 +115,12 @@ public sealed class RunSummary
             w.WriteNumber("drawMsP99", Math.Round(win.DrawMsP99, 3));
             w.WriteNumber("drawCallsMedian", win.DrawCallsMedian);
             w.WriteNumber("drawCallsMax", win.DrawCallsMax);
+            w.WriteNumber("trianglesMedian", win.TrianglesMedian);
+            w.WriteNumber("trianglesMax", win.TrianglesMax);
+            w.WriteNumber("frameIntervalMsMedian", Math.Round(win.FrameIntervalMsMedian, 3));
+            w.WriteNumber("frameIntervalMsP99", Math.Round(win.FrameIntervalMsP99, 3));
+            w.WriteNumber("frameIntervalMsMax", Math.Round(win.FrameIntervalMsMax, 3));
+            w.WriteNumber("framesOver25Ms", win.FramesOver25Ms);
             w.WriteNumber("startupMs", Math.Round(win.StartupMs, 1));
             w.WriteNumber("drawAllocatedBytesPerFrame", Math.Round(win.AllocatedBytesPerFrame, 1));
             w.WriteString("windowSize", win.Size);
@@ -137,4 +143,18 @@ public sealed class RunSummary
 }
 
 /// <summary>Draw timings of a windowed run.</summary>
-public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double DrawMsP99, double StartupMs, double AllocatedBytesPerFrame, string Size, int FrameCap, double DrawCallsMedian = 0, double DrawCallsMax = 0);
+public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double DrawMsP99, double StartupMs, double AllocatedBytesPerFrame, string Size, int FrameCap, double DrawCallsMedian = 0, double DrawCallsMax = 0)
+{
+    public double TrianglesMedian { get; init; }
+
+    public double TrianglesMax { get; init; }
+
+    /// <summary>Shown frame to shown frame, after the first second (see <see cref="FrameIntervals"/>).</summary>
+    public double FrameIntervalMsMedian { get; init; }
+
+    public double FrameIntervalMsP99 { get; init; }
+
+    public double FrameIntervalMsMax { get; init; }
+
+    public int FramesOver25Ms { get; init; }
+}

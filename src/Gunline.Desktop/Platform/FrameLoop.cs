@@ -32,6 +32,10 @@ internal sealed class FrameLoop
     private readonly EnginePointerFeed finger = new();
     private readonly SampleSeries drawMs = new();
     private readonly SampleSeries drawCalls = new();
+    private readonly SampleSeries triangles = new();
+    private readonly FrameIntervals intervals;
+    private int ticksThisFrame;
+    private int collectionsSeen;
     private long drawAllocated;
     private long drawAllocatedFrames;
     private double startupMs;
@@ -62,6 +66,20 @@ internal sealed class FrameLoop
         this.audio = audio;
         this.renderer = renderer;
         this.overlay = overlay;
+        intervals = new FrameIntervals(options.FrameLogPath != null ? OpenFrameLog(options.FrameLogPath) : null);
+    }
+
+    private static StreamWriter? OpenFrameLog(string path)
+    {
+        try
+        {
+            return new StreamWriter(path, append: false) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The frame log " + path + " cannot be written: " + e.Message);
+            return null;
+        }
     }
 
     public void Run()
@@ -125,6 +143,7 @@ internal sealed class FrameLoop
                 // Nothing is seen: draw nothing, and keep the window's events flowing without spinning.
                 Raylib.PollInputEvents();
                 Thread.Sleep(MinimisedSleepMs);
+                intervals.Gap();
                 continue;
             }
 
@@ -138,16 +157,28 @@ internal sealed class FrameLoop
         }
     }
 
-    public WindowStats Stats() => new(
-        drawMs.Count,
-        drawMs.Percentile(50),
-        drawMs.Percentile(99),
-        startupMs,
-        drawAllocatedFrames == 0 ? 0 : drawAllocated / (double)drawAllocatedFrames,
-        Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight(),
-        display.FrameCap,
-        drawCalls.Percentile(50),
-        drawCalls.Percentile(100));
+    public WindowStats Stats()
+    {
+        intervals.Finish();
+        return new(
+            drawMs.Count,
+            drawMs.Percentile(50),
+            drawMs.Percentile(99),
+            startupMs,
+            drawAllocatedFrames == 0 ? 0 : drawAllocated / (double)drawAllocatedFrames,
+            Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight(),
+            display.FrameCap,
+            drawCalls.Percentile(50),
+            drawCalls.Percentile(100))
+        {
+            TrianglesMedian = triangles.Percentile(50),
+            TrianglesMax = triangles.Percentile(100),
+            FrameIntervalMsMedian = intervals.Median,
+            FrameIntervalMsP99 = intervals.P99,
+            FrameIntervalMsMax = intervals.Max,
+            FramesOver25Ms = intervals.LongFrames,
+        };
+    }
 
     private void RunTicks(int ticks)
     {
@@ -155,6 +186,7 @@ internal sealed class FrameLoop
         {
             simulation.Tick();
             session.BetweenTicks();
+            ticksThisFrame++;
         }
     }
 
@@ -372,8 +404,14 @@ internal sealed class FrameLoop
             drawAllocatedFrames++;
         }
 
-        drawMs.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+        var ms = (end - start) * 1000.0 / Stopwatch.Frequency;
+        drawMs.Add(ms);
         drawCalls.Add(renderer.DrawCalls);
+        triangles.Add(renderer.Triangles);
+        var collections = GC.CollectionCount(0);
+        intervals.Shown(end / (double)Stopwatch.Frequency, ms, ticksThisFrame, collections - collectionsSeen);
+        collectionsSeen = collections;
+        ticksThisFrame = 0;
         if (drawMs.Count == 1)
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

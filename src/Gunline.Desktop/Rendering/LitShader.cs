@@ -106,6 +106,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Meshes drawn since the renderer last cleared it (once a frame).</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Triangles of those meshes, cleared with <see cref="DrawCalls"/>.</summary>
+    public int Triangles { get; set; }
+
     /// <summary>Sets the light and fog of the frame and picks the program that draws it.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, bool fog, Vector3 fogColor, Vector2 fogRange)
     {
@@ -183,10 +186,12 @@ internal sealed class LitShader : IDisposable
         if (mesh.Indices != null)
         {
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            Triangles += mesh.TriangleCount;
         }
         else
         {
             Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            Triangles += mesh.VertexCount / 3;
         }
 
         DrawCalls++;

@@ -34,11 +34,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Scene meshes (solid, transparent and mesh particles) drawn in the last frame.</summary>
     public int DrawCalls => shader.DrawCalls;
 
+    /// <summary>Triangles of those meshes in the last frame.</summary>
+    public int Triangles => shader.Triangles;
+
     public void Draw(Letterbox box, int framebufferHeight)
     {
         meshes.BeginFrame();
         canvases.BeginFrame();
         shader.DrawCalls = 0;
+        shader.Triangles = 0;
         var camera = FindCamera();
         Viewport.BeginLogical2D(box, framebufferHeight);
         if (camera == null)

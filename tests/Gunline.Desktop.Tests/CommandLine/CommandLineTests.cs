@@ -33,6 +33,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--replay", "run.replay", "--levels", "2")]
     [InlineData("--replay", "run.replay", "--frames", "100")]
     [InlineData("--replay", "run.replay", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--floor", "--headless")]
+    [InlineData("--floor", "--bare")]
+    [InlineData("--floor", "--floor-draws", "1")]
+    [InlineData("--floor", "--floor-triangles", "10", "--floor-draws", "6")]
+    [InlineData("--tick-gap-ms", "16")]
+    [InlineData("--headless", "--tick-gap-ms", "-1")]
+    [InlineData("--frame-log", "{temp}")]
     public void A_bad_command_line_is_reported_and_exits_with_2(params string[] args)
     {
         var (code, _, error, ran) = Run(args.Select(a => a.Replace("{temp}", temp, StringComparison.Ordinal)).ToArray());

@@ -38,6 +38,27 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_floor_draws_exactly_the_load_it_was_given_and_logs_every_frame()
+    {
+        var summary = Path.Combine(temp, "floor.json");
+        var frames = Path.Combine(temp, "frames.csv");
+
+        var (code, log) = RunProgram("--floor", "--floor-triangles", "3000", "--floor-draws", "12", "--frames", "120", "--summary", summary, "--frame-log", frames, "--data-dir", Path.Combine(temp, "data"));
+
+        Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        var root = JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
+        Assert.Equal(12, root.GetProperty("drawCallsMedian").GetDouble());
+        Assert.Equal(12, root.GetProperty("drawCallsMax").GetDouble());
+        Assert.Equal(3000, root.GetProperty("trianglesMedian").GetDouble());
+        Assert.Equal(3000, root.GetProperty("trianglesMax").GetDouble());
+        Assert.True(root.GetProperty("frameIntervalMsMedian").GetDouble() > 0);
+        var lines = File.ReadAllLines(frames);
+        Assert.Equal("frame,seconds,intervalMs,drawMs,ticks,collections,note", lines[0]);
+        Assert.Equal(root.GetProperty("framesDrawn").GetInt64(), lines.Length - 1);
+        Assert.Equal(0, root.GetProperty("errorLines").GetInt32());
+    }
+
+    [DisplayFact]
     public void A_wide_window_letterboxes_the_game_and_the_screenshot_holds_the_game_only()
     {
         var shot = Path.Combine(temp, "wide.png");

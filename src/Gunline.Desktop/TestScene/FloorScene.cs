@@ -1,0 +1,159 @@
+using System.Numerics;
+using Gunline.Desktop.Hosting;
+using Gunline.Engine;
+
+namespace Gunline.Desktop.TestScene;
+
+/// <summary>
+/// The floor of the game's draw time: the game's window, camera, sky, lit shader and HUD, drawing a still scene
+/// that holds nothing but a given load: a ground quad under the road's view, a box near the eye where the gun is,
+/// and the rest of the triangles in balls spread along the road, plus four blended pills and one line of text.
+/// Whatever the game's frame costs above this at the same triangle and draw counts is the game's own overhead.
+/// </summary>
+internal sealed class FloorScene : IGameSession
+{
+    /// <summary>The game's median frame at 540×960 (the summary's trianglesMedian and drawCallsMedian).</summary>
+    public const int DefaultTriangles = 6350;
+
+    public const int DefaultDraws = 47;
+
+    /// <summary>The ground and the near box.</summary>
+    public const int FixedDraws = 2;
+
+    public const string SceneName = "DrawFloor";
+
+    private readonly int triangles;
+    private readonly int draws;
+
+    public FloorScene(int triangles, int draws)
+    {
+        this.triangles = triangles;
+        this.draws = draws;
+    }
+
+    public string Name => "draw floor (" + triangles + " triangles in " + draws + " meshes)";
+
+    public bool HasRuns => false;
+
+    public GameStats Stats => default;
+
+    public void Begin(SessionSettings settings)
+    {
+        Resources.Store.AddScene(SceneName, Build);
+        SceneManager.LoadScene(SceneName);
+    }
+
+    private void Build()
+    {
+        RenderSettings.skybox = new Material("Sky") { skyTop = new Color(0.18f, 0.53f, 1f), skyBottom = new Color(0.83f, 0.93f, 1f) };
+        RenderSettings.fog = false;
+
+        // Where the game's camera sits behind and above the gun.
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.transform.position = new Vector3(0f, 1.55f, -1.55f);
+        cameraObject.transform.localEulerAngles = new Vector3(12f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 160f;
+
+        Solid("Ground", Primitives.Plane, new Vector3(0f, 0f, 60f), new Vector3(40f, 1f, 140f), new Color(0.55f, 0.6f, 0.65f));
+        Solid("Near box", Primitives.Box, new Vector3(0f, 0.45f, 0.2f), new Vector3(0.35f, 0.3f, 0.9f), new Color(0.3f, 0.3f, 0.35f));
+
+        // The ground and the box are 2 and 12 triangles; the balls share the rest.
+        var balls = draws - FixedDraws;
+        var left = Math.Max(triangles - 14, balls * 2);
+        for (var i = 0; i < balls; i++)
+        {
+            var share = (left / balls) + (i < left % balls ? 1 : 0);
+            var row = i / 4;
+            var column = i % 4;
+            var position = new Vector3(-1.8f + (column * 1.2f), 0.6f, 8f + (row * 4f));
+            Solid("Ball" + i, Ball(share), position, new Vector3(1.1f, 1.1f, 1.1f), Color.HSVToRGB((i % 12) / 12f, 0.6f, 0.9f));
+        }
+
+        BuildHud();
+    }
+
+    private static void BuildHud()
+    {
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var pill = new Sprite("Pill", 64, 64) { border = new Vector4(30, 30, 30, 30) };
+        SpritePainter.Clear(pill, Color.clear);
+        SpritePainter.FillRoundedRect(pill, 0, 0, 64, 64, 30, Color.white);
+        for (var i = 0; i < 4; i++)
+        {
+            var rt = Rect("Pill" + i, canvasObject.transform, new Vector2(-390 + (i * 260), 840), new Vector2(230, 90));
+            var image = rt.gameObject.AddComponent<Image>();
+            image.sprite = pill;
+            image.type = ImageType.Sliced;
+            image.color = new Color(0f, 0f, 0f, 0.45f);
+        }
+
+        var text = Rect("Text", canvasObject.transform, new Vector2(0, 840), new Vector2(1000, 90)).gameObject.AddComponent<Text>();
+        text.text = "Level 12   1,250   Lv 30";
+        text.fontSize = 52;
+        text.alignment = TextAnchor.MiddleCenter;
+    }
+
+    /// <summary>A ball of unit diameter in as close to <paramref name="count"/> triangles as rings and segments allow, padded to exactly that.</summary>
+    internal static Mesh Ball(int count)
+    {
+        var segments = Math.Max(3, (int)MathF.Sqrt(count));
+        var rings = Math.Max(1, count / (2 * segments));
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        for (var r = 0; r <= rings; r++)
+        {
+            var polar = MathF.PI * r / rings;
+            for (var s = 0; s <= segments; s++)
+            {
+                var azimuth = 2f * MathF.PI * s / segments;
+                var dir = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
+                v.Add(dir * 0.5f);
+                n.Add(dir);
+            }
+        }
+
+        for (var r = 0; r < rings && t.Count / 3 < count; r++)
+        {
+            for (var s = 0; s < segments && t.Count / 3 < count; s++)
+            {
+                var a = (r * (segments + 1)) + s;
+                var b = a + segments + 1;
+                t.AddRange([a, a + 1, b]);
+                if (t.Count / 3 < count)
+                {
+                    t.AddRange([a + 1, b + 1, b]);
+                }
+            }
+        }
+
+        // Whatever the grid could not hold: slivers on the first vertex, drawn but covering no pixel.
+        while (t.Count / 3 < count)
+        {
+            t.AddRange([0, 0, 0]);
+        }
+
+        return new Mesh("Ball") { vertices = [.. v], normals = [.. n], triangles = [.. t] };
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
+    {
+        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = anchoredPosition;
+        return rt;
+    }
+
+    private static void Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(name, color);
+    }
+}
