@@ -1,3 +1,5 @@
+using Gunline.Game.Screens;
+
 namespace Gunline.Game.Autoplay;
 
 /// <summary>

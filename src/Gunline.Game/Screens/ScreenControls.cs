@@ -1,4 +1,3 @@
-using Gunline.Game.Autoplay;
 using Gunline.Game.Core;
 
 namespace Gunline.Game.Screens;

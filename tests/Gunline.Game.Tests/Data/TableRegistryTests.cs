@@ -12,7 +12,7 @@ public sealed class TableRegistryTests : GameTest
     }
 
     [Fact]
-    public void Start_up_loads_the_shop_table_from_the_store()
+    public void Start_up_loads_the_language_and_shop_tables_from_the_store()
     {
         TableContent.Register(Resources.Store);
 
@@ -21,20 +21,31 @@ public sealed class TableRegistryTests : GameTest
         Assert.Equal(8, RefShop.cacheMap.Count);
         Assert.Equal(UnLockType.Gold, RefShop.GetRef(3)!.UnLockType);
         Assert.Equal(0, RefDataMgr.pendings);
-        Assert.Empty(RefLanguage.cacheMap);
         Assert.Empty(RefTask.cacheMap);
-        Assert.Equal(new[] { "LoadTable:<shop> start ...", "LoadTable:<shop> end !!! cnt:8" }, LogProbe.Lines(LogLevel.Info));
+        Assert.Contains("LoadTable:<shop> end !!! cnt:8", LogProbe.Lines(LogLevel.Info));
         Assert.Empty(LogProbe.Errors());
     }
 
     [Fact]
-    public void A_missing_shop_table_is_logged_and_leaves_the_table_empty()
+    public void A_top_card_read_after_start_up_finds_its_text_in_the_table()
+    {
+        TableContent.Register(Resources.Store);
+        RefDataMgr.Instance.InitBasic();
+        LogProbe.Reset();
+
+        Assert.NotEmpty(RefLanguage.GetValue("Max"));
+        Assert.DoesNotContain(LogProbe.Lines(LogLevel.Info), l => l.StartsWith("error RefLanguage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Missing_tables_are_logged_and_leave_the_tables_empty()
     {
         RefDataMgr.Instance.InitBasic();
 
         Assert.Empty(RefShop.cacheMap);
+        Assert.Empty(RefLanguage.cacheMap);
         Assert.Equal(0, RefDataMgr.pendings);
-        Assert.Equal(new[] { "Failed Load_RefData from refdata/shop" }, LogProbe.Errors());
+        Assert.Equal(new[] { "Failed Load_RefData from refdata/language", "Failed Load_RefData from refdata/shop" }, LogProbe.Errors());
         Assert.Contains("LoadTable:<shop> end !!! cnt:0", LogProbe.Lines(LogLevel.Info));
     }
 

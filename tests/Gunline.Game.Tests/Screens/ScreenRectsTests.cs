@@ -1,7 +1,8 @@
 using Gunline.Game.Autoplay;
+using Gunline.Game.Screens;
 using Gunline.Game.Tests.Core;
 
-namespace Gunline.Game.Tests.Autoplay;
+namespace Gunline.Game.Tests.Screens;
 
 public sealed class ScreenRectsTests : GameTest
 {

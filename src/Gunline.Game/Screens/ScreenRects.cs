@@ -1,4 +1,4 @@
-namespace Gunline.Game.Autoplay;
+namespace Gunline.Game.Screens;
 
 /// <summary>
 /// Where UI objects are on the logical screen, found the way a person finds them: by the rectangle they cover,
