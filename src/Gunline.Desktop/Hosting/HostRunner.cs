@@ -211,10 +211,11 @@ public static class HostRunner
         var content = ContentFingerprint.OfGame();
         if (!recording.Content.AsSpan().SequenceEqual(content))
         {
-            otherContent = "it was recorded against other content (" + ContentFingerprint.Short(recording.Content) + "; this game's is "
+            var what = "recorded against other content (" + ContentFingerprint.Short(recording.Content) + "; this game's is "
                 + ContentFingerprint.Short(content) + ")";
+            otherContent = "it was " + what;
             error.WriteLine("gunline: note: '" + path + "': " + otherContent + ", so it may not play the same");
-            Log.Warning("The replay " + otherContent);
+            Log.Warning("The replay '" + path + "' was " + what);
         }
 
         return true;

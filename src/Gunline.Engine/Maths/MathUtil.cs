@@ -9,8 +9,17 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        var (sr, cr) = (PortableMath.Sin(degrees.Z * Deg2Rad * 0.5f), PortableMath.Cos(degrees.Z * Deg2Rad * 0.5f));
+        var (sp, cp) = (PortableMath.Sin(degrees.X * Deg2Rad * 0.5f), PortableMath.Cos(degrees.X * Deg2Rad * 0.5f));
+        var (sy, cy) = (PortableMath.Sin(degrees.Y * Deg2Rad * 0.5f), PortableMath.Cos(degrees.Y * Deg2Rad * 0.5f));
+        return new Quaternion(
+            (cy * sp * cr) + (sy * cp * sr),
+            (sy * cp * cr) - (cy * sp * sr),
+            (cy * cp * sr) - (sy * sp * cr),
+            (cy * cp * cr) + (sy * sp * sr));
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
@@ -24,15 +33,15 @@ public static class MathUtil
         var sinX = -m.M32;
         sinX = Math.Clamp(sinX, -1f, 1f);
         float x, y, z;
-        x = MathF.Asin(sinX);
+        x = PortableMath.Asin(sinX);
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(m.M31, m.M33);
-            z = MathF.Atan2(m.M12, m.M22);
+            y = PortableMath.Atan2(m.M31, m.M33);
+            z = PortableMath.Atan2(m.M12, m.M22);
         }
         else
         {
-            y = MathF.Atan2(-m.M13, m.M11);
+            y = PortableMath.Atan2(-m.M13, m.M11);
             z = 0f;
         }
 
@@ -104,21 +113,63 @@ public static class MathUtil
                 axis = Vector3.Cross(Vector3.UnitY, a);
             }
 
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return FromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
 
         var c = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(c, 1f + dot));
     }
 
-    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
-        Quaternion.CreateFromAxisAngle(SafeNormalize(axis), degrees * Deg2Rad);
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) => FromAxisAngle(SafeNormalize(axis), degrees * Deg2Rad);
+
+    /// <summary>Rotation by <paramref name="radians"/> about a unit <paramref name="axis"/>.</summary>
+    public static Quaternion FromAxisAngle(Vector3 axis, float radians)
+    {
+        var half = radians * 0.5f;
+        var s = PortableMath.Sin(half);
+        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, PortableMath.Cos(half));
+    }
+
+    /// <summary>Spherical interpolation along the shorter arc.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        var cosOmega = (a.X * b.X) + (a.Y * b.Y) + (a.Z * b.Z) + (a.W * b.W);
+        var flip = cosOmega < 0f;
+        if (flip)
+        {
+            cosOmega = -cosOmega;
+        }
+
+        float s1, s2;
+        if (cosOmega > 1f - 1e-6f)
+        {
+            s1 = 1f - t;
+            s2 = flip ? -t : t;
+        }
+        else
+        {
+            var omega = PortableMath.Acos(cosOmega);
+            var inverseSin = 1f / PortableMath.Sin(omega);
+            s1 = PortableMath.Sin((1f - t) * omega) * inverseSin;
+            s2 = PortableMath.Sin(t * omega) * inverseSin;
+            if (flip)
+            {
+                s2 = -s2;
+            }
+        }
+
+        return new Quaternion(
+            (s1 * a.X) + (s2 * b.X),
+            (s1 * a.Y) + (s2 * b.Y),
+            (s1 * a.Z) + (s2 * b.Z),
+            (s1 * a.W) + (s2 * b.W));
+    }
 
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
         var d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(d) * Rad2Deg;
+        return 2f * PortableMath.Acos(d) * Rad2Deg;
     }
 
     /// <summary>Rotates from <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
@@ -130,7 +181,7 @@ public static class MathUtil
             return to;
         }
 
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        return Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     /// <summary>The vector normalized, or zero when its length is at most 0.00001.</summary>
@@ -151,7 +202,7 @@ public static class MathUtil
     {
         var d = SafeNormalize(a);
         var e = SafeNormalize(b);
-        return MathF.Acos(Math.Clamp(Vector3.Dot(d, e), -1f, 1f)) * Rad2Deg;
+        return PortableMath.Acos(Math.Clamp(Vector3.Dot(d, e), -1f, 1f)) * Rad2Deg;
     }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)

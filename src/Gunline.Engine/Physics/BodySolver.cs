@@ -249,7 +249,7 @@ internal static class BodySolver
             var speed = w.Length();
             if (speed > 1e-6f)
             {
-                b.poseRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * b.poseRotation);
+                b.poseRotation = Quaternion.Normalize(MathUtil.FromAxisAngle(w / speed, speed * dt) * b.poseRotation);
                 if (b.angularDrag > 0f)
                 {
                     b.angularVelocity = w * (1f / (1f + (b.angularDrag * dt)));

@@ -59,7 +59,7 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
-        var tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tan = PortableMath.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
         var z = local.Z;
         var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         var ndcX = local.X / (safeZ * tan * aspect);
@@ -78,7 +78,7 @@ public sealed class Camera : Behaviour
 
     public Ray ScreenPointToRay(Vector3 screen)
     {
-        var tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tan = PortableMath.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
         var ndcX = (screen.X / Screen.width * 2f) - 1f;
         var ndcY = (screen.Y / Screen.height * 2f) - 1f;
         var dirLocal = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);

@@ -27,14 +27,14 @@ public static class Easing
             Ease.InCubic => t * t * t,
             Ease.OutCubic => 1f - Cube(1f - t),
             Ease.InOutCubic => t < 0.5f ? 4f * Cube(t) : 1f - (4f * Cube(1f - t)),
-            Ease.InSine => 1f - MathF.Cos(t * MathF.PI * 0.5f),
-            Ease.OutSine => MathF.Sin(t * MathF.PI * 0.5f),
-            Ease.InOutSine => 0.5f * (1f - MathF.Cos(t * MathF.PI)),
+            Ease.InSine => 1f - PortableMath.Cos(t * MathF.PI * 0.5f),
+            Ease.OutSine => PortableMath.Sin(t * MathF.PI * 0.5f),
+            Ease.InOutSine => 0.5f * (1f - PortableMath.Cos(t * MathF.PI)),
             Ease.InBack => InBack(t, Back),
             Ease.OutBack => 1f - InBack(1f - t, Back),
             Ease.InOutBack => t < 0.5f ? 0.5f * InBack(2f * t, BackInOut) : 1f - (0.5f * InBack(2f - (2f * t), BackInOut)),
             Ease.OutBounce => Bounce(t),
-            Ease.OutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((10f * t) - 0.75f) * (2f * MathF.PI / 3f))) + 1f,
+            Ease.OutElastic => (PortableMath.Pow(2f, -10f * t) * PortableMath.Sin(((10f * t) - 0.75f) * (2f * MathF.PI / 3f))) + 1f,
             _ => t,
         };
     }

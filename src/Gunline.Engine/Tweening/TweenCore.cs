@@ -369,7 +369,7 @@ internal sealed class TweenCore
             return 0f;
         }
 
-        var s = MathF.Sin(MathF.PI * Math.Max(1, vibrato) * t);
+        var s = PortableMath.Sin(MathF.PI * Math.Max(1, vibrato) * t);
         if (s < 0f)
         {
             s *= elasticity;
@@ -445,5 +445,5 @@ internal sealed class TweenCore
     private static float Lerp(float a, float b, float e) => e == 1f ? b : (e == 0f ? a : a + ((b - a) * e));
 
     private static Quaternion Slerp(Quaternion a, Quaternion b, float e) =>
-        e == 1f ? b : (e == 0f ? a : Quaternion.Slerp(a, b, e));
+        e == 1f ? b : (e == 0f ? a : MathUtil.Slerp(a, b, e));
 }

@@ -29,6 +29,6 @@ public static class DragMath
     public static float YawTowards(Vector3 from, Vector3 to)
     {
         var d = to - from;
-        return MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+        return PortableMath.Atan2(d.X, d.Z) * (180f / MathF.PI);
     }
 }

@@ -176,7 +176,7 @@ public static partial class ToolMgr
         for (var i = 0; i < count; i++)
         {
             var angle = i * step * Mathf.Deg2Rad;
-            points.Add(new Vector2(center.X + (r * MathF.Sin(angle)), center.Y + (r * MathF.Cos(angle))));
+            points.Add(new Vector2(center.X + (r * PortableMath.Sin(angle)), center.Y + (r * PortableMath.Cos(angle))));
         }
 
         return points;
@@ -204,8 +204,8 @@ public static partial class ToolMgr
     public static Vector3 GetRotPos(Vector3 pos1, Vector3 centerPos, float angle, bool yAxis)
     {
         var radians = angle * Mathf.Deg2Rad;
-        var cos = MathF.Cos(radians);
-        var sin = MathF.Sin(radians);
+        var cos = PortableMath.Cos(radians);
+        var sin = PortableMath.Sin(radians);
         var d = pos1 - centerPos;
         return yAxis
             ? new Vector3(centerPos.X + (d.X * cos) - (d.Z * sin), centerPos.Y, centerPos.Z + (d.Z * cos) + (d.X * sin))

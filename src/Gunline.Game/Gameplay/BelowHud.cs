@@ -28,7 +28,7 @@ public sealed class BelowHud : Behaviour
             return;
         }
 
-        var metresPerPixel = 2f * screen.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad) / Screen.height;
+        var metresPerPixel = 2f * screen.Z * PortableMath.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad) / Screen.height;
         transform.position -= camera.transform.up * ((screen.Y - Ceiling) * metresPerPixel);
     }
 }

@@ -35,7 +35,7 @@ public sealed class FxCoinProxy : Behaviour
         this.targetPos = targetPos;
         transform.localScale = new Vector3(size, size, size);
         var theta = Random.Range(0, 361) * MathUtil.Deg2Rad;
-        flyPos = spawnPos + new Vector3(-radius * MathF.Sin(theta), radius * MathF.Cos(theta), 0f);
+        flyPos = spawnPos + new Vector3(-radius * PortableMath.Sin(theta), radius * PortableMath.Cos(theta), 0f);
         canCollect = false;
         burstDone ??= OnBurstDone;
         tweener = Tween.Move(transform, flyPos, 0.5f * Vector3.Distance(spawnPos, flyPos)).OnComplete(burstDone);

@@ -109,7 +109,7 @@ public sealed class GestureHint : Behaviour
         }
 
         var phase = period > 0f ? clock / period : 0f;
-        hand.anchoredPosition = handHome + new Vector2(sweep * MathF.Sin(phase * 2f * MathF.PI), 0f);
+        hand.anchoredPosition = handHome + new Vector2(sweep * PortableMath.Sin(phase * 2f * MathF.PI), 0f);
     }
 
     private void Listen(bool on)

@@ -94,7 +94,7 @@ public static class GunModelBuilder
 
     /// <summary>The turn of the line of fire from <paramref name="muzzle"/> (in the model's frame) toward the middle at <see cref="ConvergeDistance"/>.</summary>
     public static float ConvergeYaw(Vector3 muzzle) =>
-        MathF.Atan2(-muzzle.X, (ConvergeDistance / ModelScale) - muzzle.Z) * MathUtil.Rad2Deg;
+        PortableMath.Atan2(-muzzle.X, (ConvergeDistance / ModelScale) - muzzle.Z) * MathUtil.Rad2Deg;
 
     private static void AddLabel(Transform gun)
     {
@@ -105,7 +105,7 @@ public static class GunModelBuilder
         var rect = (RectTransform)board.transform;
         var upright = Quaternion.Inverse(gun.localRotation);
         rect.localPosition = Vector3.Transform(LabelPlace - gun.localPosition, upright);
-        rect.localRotation = upright * Quaternion.CreateFromAxisAngle(Vector3.UnitX, LabelTilt * MathUtil.Deg2Rad);
+        rect.localRotation = upright * MathUtil.FromAxisAngle(Vector3.UnitX, LabelTilt * MathUtil.Deg2Rad);
         rect.localScale = new Vector3(LabelScale);
         rect.sizeDelta = new Vector2(320f, 90f);
 

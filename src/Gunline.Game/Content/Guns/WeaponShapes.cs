@@ -61,8 +61,8 @@ public static class WeaponShapes
         var shoulder = hand.InverseTransformPoint(ModelFrame(hand).TransformPoint(GunModelBuilder.LeftShoulder));
         var arm = shoulder - wrist;
         var length = arm.Length();
-        var pitch = -MathF.Asin(arm.Y / length) * MathUtil.Rad2Deg;
-        var yaw = MathF.Atan2(arm.X, arm.Z) * MathUtil.Rad2Deg;
+        var pitch = -PortableMath.Asin(arm.Y / length) * MathUtil.Rad2Deg;
+        var yaw = PortableMath.Atan2(arm.X, arm.Z) * MathUtil.Rad2Deg;
         Tube(hand, "Sleeve", p.sleeve, (wrist + shoulder) / 2f, 0.07f, length, new Vector3(pitch, yaw, 0f));
     }
 
@@ -221,7 +221,7 @@ public static class WeaponShapes
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
-            Tube(barrels, "Barrel" + i, p.steel, new Vector3(MathF.Cos(a) * 0.038f, MathF.Sin(a) * 0.038f, 0f), 0.022f, 0.42f);
+            Tube(barrels, "Barrel" + i, p.steel, new Vector3(PortableMath.Cos(a) * 0.038f, PortableMath.Sin(a) * 0.038f, 0f), 0.022f, 0.42f);
         }
 
         LeftHand(g, p, new Vector3(0f, 0.18f, 0.1f));

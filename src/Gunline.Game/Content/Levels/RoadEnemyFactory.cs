@@ -57,7 +57,7 @@ internal static class RoadEnemyFactory
         {
             var angle = i * 72f * MathUtil.Deg2Rad;
             ContentKit.Shape(pieces, "Part" + i, Primitives.Box, i % 2 == 0 ? trim : dark,
-                new Vector3(0.3f * MathF.Cos(angle), 0.12f * (i - 2), 0.3f * MathF.Sin(angle)), new Vector3(0.2f, 0.2f, 0.2f));
+                new Vector3(0.3f * PortableMath.Cos(angle), 0.12f * (i - 2), 0.3f * PortableMath.Sin(angle)), new Vector3(0.2f, 0.2f, 0.2f));
         }
 
         // Made only for the enemies that die.
