@@ -230,7 +230,13 @@ internal sealed class CanvasPainter : IDisposable
             _ => r.yMin + layout.Height,
         };
         var truncate = text.verticalOverflow == VerticalWrapMode.Truncate;
-        DrawLayout(m, blockTop, column, r.xMin, r.width, truncate ? r.yMin : float.NegativeInfinity);
+        var floor = truncate ? r.yMin : float.NegativeInfinity;
+        if (text.outlineColor.a > 0.002f && text.outlineWidth > 0f)
+        {
+            DrawOutline(m, blockTop, column, r.xMin, r.width, floor, text.outlineColor * new Gunline.Engine.Color(1f, 1f, 1f, color.a), text.outlineWidth);
+        }
+
+        DrawLayout(m, blockTop, column, r.xMin, r.width, floor);
     }
 
     private void DrawTextMesh(TextMesh textMesh)
@@ -246,7 +252,43 @@ internal sealed class CanvasPainter : IDisposable
         var left = anchorColumn switch { 0 => 0f, 1 => -layout.Width * 0.5f, _ => -layout.Width };
         var top = anchorRow switch { 0 => 0f, 1 => layout.Height * 0.5f, _ => layout.Height };
         var m = Matrix4x4.CreateScale(textMesh.worldUnitsPerFontUnit) * textMesh.transform.localToWorldMatrix;
-        DrawLayout(m, top, (int)textMesh.alignment % 3, left, layout.Width, float.NegativeInfinity);
+        var column = (int)textMesh.alignment % 3;
+        if (textMesh.outlineColor.a > 0.002f && textMesh.outlineWidth > 0f)
+        {
+            var ring = textMesh.outlineColor * new Gunline.Engine.Color(1f, 1f, 1f, textMesh.color.a);
+            DrawOutline(m, top, column, left, layout.Width, float.NegativeInfinity, ring, textMesh.outlineWidth);
+        }
+
+        DrawLayout(m, top, column, left, layout.Width, float.NegativeInfinity);
+    }
+
+    /// <summary>
+    /// The laid-out glyphs again in one colour, shifted eight ways: a dark ring that keeps light text readable over
+    /// a light sky. Only the few labels that ask for it pay for it.
+    /// </summary>
+    private void DrawOutline(in Matrix4x4 m, float blockTop, int column, float left, float width, float floor, Gunline.Engine.Color ring, float w)
+    {
+        var tint = ColorConvert.ToRaylib(ring);
+        var d = w * 0.7071f;
+        ReadOnlySpan<Vector2> shifts = [new(w, 0f), new(-w, 0f), new(0f, w), new(0f, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+        for (var l = 0; l < layout.LineCount; l++)
+        {
+            ref var line = ref layout.LineAt(l);
+            if (l > 0 && blockTop + line.top - line.height < floor - 0.5f)
+            {
+                break;
+            }
+
+            var x = column switch { 0 => left, 1 => left + ((width - line.width) * 0.5f), _ => left + width - line.width };
+            for (var s = 0; s < shifts.Length; s++)
+            {
+                for (var g = line.first; g < line.end; g++)
+                {
+                    ref var glyph = ref layout.GlyphAt(g);
+                    font!.EmitGlyph(queue, m, x + glyph.x + shifts[s].X, blockTop + line.baseline + shifts[s].Y, glyph.codepoint, glyph.size, tint);
+                }
+            }
+        }
     }
 
     /// <summary>Draws the laid-out lines; lines after the first that end below <paramref name="floor"/> are cut.</summary>

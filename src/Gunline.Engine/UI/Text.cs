@@ -24,6 +24,12 @@ public class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1f;
 
+    /// <summary>A ring drawn around every glyph, so that the text reads over any background; clear for none.</summary>
+    public Color outlineColor = Color.clear;
+
+    /// <summary>Width of the ring in canvas units.</summary>
+    public float outlineWidth;
+
     /// <summary>The text as written, markup included.</summary>
     public virtual string text
     {

@@ -29,6 +29,12 @@ public sealed class TextMesh : Component
 
     public bool richText = true;
 
+    /// <summary>A ring drawn around every glyph, so that the text reads over any background; clear for none.</summary>
+    public Color outlineColor = Color.clear;
+
+    /// <summary>Width of the ring in font units.</summary>
+    public float outlineWidth;
+
     public string text
     {
         get => m_text;

@@ -25,6 +25,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     /// <summary>Metres before the road's end from which no praise shows.</summary>
     public const float PRAISE_QUIET_STRETCH = 18f;
+
+    /// <summary>The praise's hue is random; this little saturation keeps even the blues light against its dark ring.</summary>
+    public const float PRAISE_SATURATION = 0.42f;
     public const string GUN_LEVEL_FORMAT = "level  <size=104>{0}</size>";
 
     /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
@@ -217,10 +220,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
         var name = WeaponName(id);
         txtWeapons!.text = gunDesc[Random.Range(0, gunDesc.Length)] + " " + name;
-        var hue = Random.Range(0, 361);
-        var colour = Color.HSVToRGB(hue / 360f, 0.63f, 1f);
-        colour.a = 1f;
-        txtWeapons.color = colour;
+        txtWeapons.color = PraiseColour(Random.Range(0, 361) / 360f);
         txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(-PRAISE_TILT, PRAISE_TILT));
         if (coDelay != null)
         {
@@ -229,6 +229,14 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
 
         coDelay = CoDelegator.Routine(Delay());
+    }
+
+    /// <summary>The praise's colour for a hue from 0 to 1.</summary>
+    public static Color PraiseColour(float hue)
+    {
+        var colour = Color.HSVToRGB(hue, PRAISE_SATURATION, 1f);
+        colour.a = 1f;
+        return colour;
     }
 
     /// <summary>Coins from a logical screen position to the gold icon.</summary>

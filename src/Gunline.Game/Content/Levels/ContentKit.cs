@@ -63,6 +63,7 @@ internal static class ContentKit
         label.color = color;
         label.characterSize = size;
         label.anchor = TextAnchor.MiddleCenter;
+        LabelStyles.Outlined(label);
         if (faceCamera)
         {
             go.AddComponent<FaceCamera>();

@@ -36,7 +36,7 @@ internal static class Sprites
     {
         var sprite = new Sprite(BadgeGreen, 150, 70);
         Paint(sprite, Color.white, p => Pill(p, 75f, 35f, 72f, 33f));
-        Paint(sprite, Palette.Hex("#2DBE60"), p => Pill(p, 75f, 35f, 66f, 27f));
+        Paint(sprite, LabelStyles.BadgeGreen, p => Pill(p, 75f, 35f, 66f, 27f));
         return sprite;
     }
 
@@ -45,8 +45,8 @@ internal static class Sprites
     {
         var sprite = new Sprite(BadgeRed, 150, 70);
         Paint(sprite, Color.white, p => Tag(p, 75f, 35f, 74f, 34f));
-        Paint(sprite, Palette.Hex("#E63946"), p => Tag(p, 75f, 35f, 67f, 27f));
-        var stripe = Palette.Hex("#B71C2C");
+        Paint(sprite, LabelStyles.BadgeRed, p => Tag(p, 75f, 35f, 67f, 27f));
+        var stripe = LabelStyles.BadgeRedStripe;
         Paint(sprite, stripe, p => MathF.Max(Tag(p, 75f, 35f, 67f, 27f), Stripes(p)));
         return sprite;
     }

@@ -43,7 +43,7 @@ internal static class BattleWindowTemplate
 
         // Praise has a band of its own under the top row, above where the road's labels and the hint stand.
         var tip = UiKit.Node("txtWeapons", root, PraiseBand, new Vector2(900f, 120f));
-        UiKit.Label(tip, "", 80, Color.white);
+        LabelStyles.Outlined(UiKit.Label(tip, "", 80, Color.white));
 
         // The gun's level sits in a band of its own above the ammunition rows, centred, so that steering never
         // carries it off the screen and the rows never cover it.
