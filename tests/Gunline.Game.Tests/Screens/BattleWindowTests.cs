@@ -191,7 +191,7 @@ public sealed class BattleWindowTests : GameTest
     }
 
     [Fact]
-    public void Weapon_tips_take_a_bright_random_colour_and_a_small_random_tilt()
+    public void Weapon_tips_take_a_light_random_colour_and_a_small_random_tilt()
     {
         ScreenWorld.Enter(GameState.Battle);
         var hues = new HashSet<int>();
@@ -201,7 +201,7 @@ public sealed class BattleWindowTests : GameTest
             Battle.ShowWeaponTip(4);
             var label = Battle.txtWeapons!;
             Color.RGBToHSV(label.color, out var h, out var s, out var v);
-            Assert.Equal(0.63f, s, 3);
+            Assert.Equal(BattleWindow.PRAISE_SATURATION, s, 3);
             Assert.Equal(1f, v, 3);
             Assert.Equal(1f, label.color.a);
             hues.Add((int)MathF.Round(h * 360f));
