@@ -112,6 +112,18 @@ public static class GameSession
         return true;
     }
 
+    /// <summary>
+    /// The game ends or starts a replay: on the results screen, what the player chose (or COLLECT, after a win)
+    /// is paid and saved, as the results leaving would have. Call it before the last progress is written.
+    /// </summary>
+    public static void SettleResults()
+    {
+        if (GameStateMgr.Instance.curState == GameState.GameOver && Screens.GameOverWindow.Instance is { } results)
+        {
+            results.SettleOnExit();
+        }
+    }
+
     /// <summary>Stops counting and detaches the automatic player, the recorder and a replay; the engine's reset calls it too.</summary>
     public static void End()
     {

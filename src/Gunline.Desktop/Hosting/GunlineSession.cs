@@ -100,6 +100,15 @@ public sealed class GunlineSession : IGameSession, IScreenControls
         }
     }
 
+    /// <summary>The player's own game ends on the results: what they chose is kept (a replay's scratch progress is not).</summary>
+    public void Closing()
+    {
+        if (settings?.Replay == null && !returnAfterReplay)
+        {
+            GameSession.SettleResults();
+        }
+    }
+
     public void End()
     {
         GameSession.ReplayRequested -= onReplayRequested;
@@ -137,7 +146,7 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     public bool TryFindSteerPoint(out Vector2 point) => ScreenControls.TryFindSteerPoint(out point);
 
     /// <summary>
-    /// Collects the results as they stand (as "No thanks" would, so the level moves on after a win), then plays
+    /// Settles the results as the player's choice would (a win moves on, a doubling chosen is paid), then plays
     /// the recording on a fresh engine over a scratch copy of its progress.
     /// </summary>
     private void PlayAgain(string file)
@@ -154,7 +163,7 @@ public sealed class GunlineSession : IGameSession, IScreenControls
             return;
         }
 
-        CollectResults();
+        GameSession.SettleResults();
         PreferenceStore.Save();
         Log.Info("Playing the last run again: " + file);
         EngineLoop.Reset();
@@ -180,18 +189,4 @@ public sealed class GunlineSession : IGameSession, IScreenControls
         AttachPlay();
     }
 
-    private static void CollectResults()
-    {
-        if (GameStateMgr.Instance.curState != GameState.GameOver)
-        {
-            return;
-        }
-
-        // Only what is saved matters: the engine is reset next, and the level is built again as the game comes back.
-        CurrencyMgr.Instance.Clear();
-        if (GameOverWindow.Instance is { win: true })
-        {
-            LevelMgr.Instance.Level++;
-        }
-    }
 }

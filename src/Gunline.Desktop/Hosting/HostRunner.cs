@@ -144,6 +144,16 @@ public static class HostRunner
             stop.Dispose();
         }
 
+        try
+        {
+            session.Closing();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "closing");
+            code = Failed;
+        }
+
         // The last change is still on its way to the disk.
         if (!PreferenceStore.Flush() || PreferenceStore.SaveProblem != null)
         {

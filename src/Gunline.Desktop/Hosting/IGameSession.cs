@@ -36,7 +36,12 @@ public interface IGameSession
     {
     }
 
-    /// <summary>Called once after the last tick.</summary>
+    /// <summary>Called once after the last tick, before the last progress is written.</summary>
+    void Closing()
+    {
+    }
+
+    /// <summary>Called once after the last tick, after the last progress was written.</summary>
     void End()
     {
     }

@@ -60,6 +60,7 @@ public sealed class LevelMgr : Singleton<LevelMgr>
     public void Init()
     {
         m_level = LocalSave.GetInt(LEVEL, 1, 1, int.MaxValue);
+        UncollectedResults.CompleteLeftOver(this);
         LoadLevel();
         PlayerMgr.Instance.Reset();
         RefrehsEnemyBg();

@@ -145,6 +145,7 @@ public sealed class ReplayPlayer
             Time.Restore(recording.ClockTime, recording.ClockUnscaled, recording.ClockFrames);
             RunSeeds.Force(recording.Seed);
             LevelMgr.Instance.ResetLevel();
+            UncollectedResults.Forget();
             GameStateMgr.Instance.SwitchState(GameState.Main);
         }
         catch (Exception e)

@@ -30,6 +30,13 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     [NotCloned]
     private int showing;
 
+    // The collect chosen on this showing and not yet paid; the results leaving pays it at once.
+    [NotCloned]
+    private Collect? collecting;
+
+    [NotCloned]
+    private bool settled;
+
     private readonly Action onBtnCollectClick;
     private readonly Action onBtnRestartClick;
     private readonly Action onBtnCollectClickX2;
@@ -72,6 +79,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public override void InitMsg()
     {
         showing++;
+        settled = false;
         btnCollect!.onClick.AddListener(onBtnCollectClick);
         btnRestart!.onClick.AddListener(onBtnRestartClick);
         btnCollectX3!.onClick.AddListener(onBtnCollectClickX2);
@@ -99,19 +107,51 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         this.win = win;
         goWin!.SetActive(win);
         goLose!.SetActive(!win);
+        if (win)
+        {
+            UncollectedResults.Won(LevelMgr.Instance.Level);
+        }
+
         GameStateMgr.Instance.SwitchState(GameState.GameOver);
     }
 
     public void OnBtnCollectClick()
     {
+        PayChosenCollect();
         LevelMgr.Instance.NextLevel();
+        UncollectedResults.Forget();
         GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 
     public void OnBtnRestartClick()
     {
+        PayChosenCollect();
         LevelMgr.Instance.ResetLevel();
+        UncollectedResults.Forget();
         GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    /// <summary>
+    /// The game ends, or plays a replay, on the results: the progress is left as the player's choice would have
+    /// left it. The collect chosen is paid (doubled when it was), a win is collected and moves on a day; the screen
+    /// itself stays as it is. Once per showing.
+    /// </summary>
+    public void SettleOnExit()
+    {
+        if (GameStateMgr.Instance.curState != GameState.GameOver || settled)
+        {
+            return;
+        }
+
+        settled = true;
+        PayChosenCollect();
+        if (win)
+        {
+            CurrencyMgr.Instance.Clear();
+            LevelMgr.Instance.Level++;
+        }
+
+        UncollectedResults.Forget();
     }
 
     /// <summary>Asks for the run just played to be played again (the host does it between two ticks).</summary>
@@ -127,6 +167,13 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         try
         {
             var started = showing;
+            var collect = new Collect(isDouble);
+            collecting = collect;
+            if (isDouble)
+            {
+                UncollectedResults.DoublingChosen(CurrencyMgr.Instance.ChangeGold);
+            }
+
             btnNo!.interactable = false;
             btnCollectX3!.interactable = false;
             var battle = BattleWindow.Instance;
@@ -137,16 +184,13 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
             await EngineTask.Delay((int)MathF.Round(waitTime * 1000f));
 
-            var gold = CurrencyMgr.Instance;
-            if (isDouble)
+            // Paid already when the results closed (or the game ended) during the wait.
+            if (collect.Paid)
             {
-                gold.GetDoubleGold();
-            }
-            else
-            {
-                gold.Clear();
+                return;
             }
 
+            Pay(collect);
             if (GameStateMgr.Instance.curState == GameState.GameOver && started == showing)
             {
                 if (win)
@@ -163,5 +207,40 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         {
             Log.Exception(e, nameof(CollectCoin));
         }
+    }
+
+    private void PayChosenCollect()
+    {
+        if (collecting is { Paid: false } chosen)
+        {
+            Pay(chosen);
+        }
+    }
+
+    private void Pay(Collect collect)
+    {
+        collect.Paid = true;
+        if (collecting == collect)
+        {
+            collecting = null;
+        }
+
+        var gold = CurrencyMgr.Instance;
+        if (collect.Double)
+        {
+            gold.GetDoubleGold();
+            UncollectedResults.DoublingPaid();
+        }
+        else
+        {
+            gold.Clear();
+        }
+    }
+
+    private sealed class Collect(bool isDouble)
+    {
+        public bool Double { get; } = isDouble;
+
+        public bool Paid { get; set; }
     }
 }

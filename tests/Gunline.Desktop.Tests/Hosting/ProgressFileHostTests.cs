@@ -175,6 +175,60 @@ public sealed class ProgressFileHostTests : IDisposable
         Assert.Equal(summary.GetProperty("level").GetInt32(), prefs.RootElement.GetProperty("ints").GetProperty("Level").GetInt32());
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public void Ended_on_the_results_of_a_win_the_game_keeps_the_win(string signal)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        // Slowed down, so that the results stay up long enough to be caught there.
+        using var game = Start("--headless", "--autoplay", "--seed", "5", "--tick-gap-ms", "1", "--frames", "100000000", "--data-dir", data);
+        WaitForStart(game);
+        var won = 0;
+        while (!game.HasExited && won == 0)
+        {
+            Thread.Sleep(5);
+            won = Saved("WonDay");
+        }
+
+        using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+        {
+            kill.WaitForExit();
+        }
+
+        game.WaitForExit();
+        Assert.Equal(1, won);
+        if (signal == "KILL")
+        {
+            Assert.Equal(0, HostRunner.Run(new HostOptions { DataDir = data, Headless = true, Frames = 5 }, TextWriter.Null, output: TextWriter.Null));
+        }
+        else
+        {
+            Assert.Equal(0, game.ExitCode);
+        }
+
+        Assert.Equal(2, Saved("Level"));
+        Assert.Equal(0, Saved("WonDay"));
+        Assert.Equal(0, Saved("DoubleGold"));
+    }
+
+    private int Saved(string key)
+    {
+        try
+        {
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Prefs));
+            return prefs.RootElement.GetProperty("ints").TryGetProperty(key, out var value) ? value.GetInt32() : 0;
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     private JsonElement Summary() => JsonDocument.Parse(File.ReadAllText(SummaryPath)).RootElement.Clone();
 
     private HostOptions Options(int frames = 0, int levels = 0, bool autoplay = false, string? summary = null) => new()

@@ -257,21 +257,51 @@ public sealed class ReplayLastRunTests : IDisposable
         Directory.Delete(data, true);
     }
 
-    [Fact]
-    public void The_results_screen_plays_the_run_just_played_then_the_game_goes_on_from_the_players_progress()
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(3, true, false)]
+    [InlineData(2, false, true)]
+    public void The_results_screen_plays_the_run_just_played_then_the_game_goes_on_from_the_players_progress(int run, bool doubled, bool doubledThenNextBefore)
     {
         var asked = false;
         var replayed = false;
+        var results = 0;
+        var seen = Game.Core.GameState.None;
+        var overFor = 0;
         (int Level, int Gold)? asking = null, back = null;
         Action ask = () =>
         {
             var state = Game.Core.GameStateMgr.Instance.curState;
-            if (!asked && state == Game.Core.GameState.GameOver && Game.GameSession.Recorder?.LastFile != null)
+            if (state != seen && state == Game.Core.GameState.GameOver && Game.GameSession.Replay == null)
+            {
+                results++;
+            }
+
+            overFor = state == Game.Core.GameState.GameOver ? overFor + 1 : 0;
+            if (doubledThenNextBefore && overFor == 30 && results < run && Game.GameSession.Replay == null && Game.Screens.GameOverWindow.Instance is { win: true } earlier)
+            {
+                // The run after this one begins while the doubling's wait still runs.
+                earlier.OnBtnCollectClickX2();
+                earlier.OnBtnCollectClick();
+                state = Game.Core.GameStateMgr.Instance.curState;
+            }
+
+            seen = state;
+            if (!asked && results == run && state == Game.Core.GameState.GameOver && Game.GameSession.Recorder?.LastFile != null)
             {
                 asked = true;
-                // Asking collects the results as they stand: a win moves on a day, the gold is already counted.
+
+                // Asking settles the results as the choice would: a win moves on a day, a doubling chosen is paid.
                 var won = Game.Screens.GameOverWindow.Instance is { win: true };
-                asking = (Game.GameSession.Level + (won ? 1 : 0), Game.GameSession.Gold);
+                var gold = Game.GameSession.Gold;
+                if (doubled)
+                {
+                    gold += Game.Progress.CurrencyMgr.Instance.ChangeGold;
+                    Game.Screens.GameOverWindow.Instance!.OnBtnCollectClickX2();
+                }
+
+                asking = (Game.GameSession.Level + (won ? 1 : 0), gold);
                 Assert.True(Game.GameSession.RequestReplayOfLastRun());
             }
 
@@ -286,7 +316,7 @@ public sealed class ReplayLastRunTests : IDisposable
         try
         {
             code = HostRunner.Run(
-                new HostOptions { DataDir = data, Headless = true, Autoplay = true, Frames = 4000 + 3500 + 600, Seed = 5 },
+                new HostOptions { DataDir = data, Headless = true, Autoplay = true, Frames = (run * 4000) + 3500 + 600, Seed = 5 },
                 TextWriter.Null,
                 output: TextWriter.Null);
         }

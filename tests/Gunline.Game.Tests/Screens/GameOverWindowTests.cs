@@ -125,7 +125,7 @@ public sealed class GameOverWindowTests : GameTest
     [Theory]
     [InlineData(true, 5)]
     [InlineData(false, 4)]
-    public void A_panel_button_during_the_wait_moves_on_at_once_and_the_wait_then_only_pays(bool win, int day)
+    public void A_panel_button_during_the_wait_moves_on_at_once_paying_the_chosen_collect_once(bool win, int day)
     {
         EndRun(win, 60);
 
@@ -134,6 +134,11 @@ public sealed class GameOverWindowTests : GameTest
         ScreenWorld.Tap(win ? Results.btnCollect! : Results.btnRestart!);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
         Assert.Equal(day, LevelMgr.Instance.Level);
+
+        // The main screen (and a recording of the run that begins there) starts from the doubled gold.
+        Assert.Equal(1120, CurrencyMgr.Instance.Gold);
+        Assert.Equal(0, CurrencyMgr.Instance.ChangeGold);
+        Assert.False(LocalSave.HasKey(UncollectedResults.DOUBLE_GOLD));
 
         EngineLoop.RunSeconds(2f);
 
@@ -186,5 +191,122 @@ public sealed class GameOverWindowTests : GameTest
 
         Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
         Assert.True(Results.btnNo!.IsInteractable());
+    }
+
+    public static TheoryData<bool, string, int, int> EndsOfTheResults() => new()
+    {
+        // won?, what the player did before the game ended (or a replay began), the day and gold left saved
+        { true, "nothing", 5, 1060 },
+        { true, "collect", 5, 1060 },
+        { true, "double", 5, 1120 },
+        { false, "nothing", 4, 1060 },
+        { false, "collect", 4, 1060 },
+        { false, "double", 4, 1120 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndsOfTheResults))]
+    public void Ending_on_the_results_leaves_the_progress_as_the_choice_would_and_the_screen_as_it_is(bool win, string did, int day, int gold)
+    {
+        EndRun(win, 60);
+        if (did != "nothing")
+        {
+            ScreenWorld.Tap(did == "double" ? Results.btnCollectX3! : Results.btnNo!);
+            EngineLoop.RunSeconds(0.5f);
+        }
+
+        GameSession.SettleResults();
+        GameSession.SettleResults();
+
+        Assert.Equal(day, PreferenceStore.GetInt(LevelMgr.LEVEL));
+        Assert.Equal(gold, PreferenceStore.GetInt(CurrencyMgr.GOLD));
+        Assert.False(LocalSave.HasKey(UncollectedResults.WON_DAY));
+        Assert.False(LocalSave.HasKey(UncollectedResults.DOUBLE_GOLD));
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+
+        // A wait still running pays nothing more and moves nothing on.
+        EngineLoop.RunSeconds(2.5f);
+        Assert.Equal(gold, PreferenceStore.GetInt(CurrencyMgr.GOLD));
+        Assert.Equal(day, PreferenceStore.GetInt(LevelMgr.LEVEL));
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Settling_after_the_results_closed_changes_nothing()
+    {
+        EndRun(true, 60);
+        ScreenWorld.Tap(Results.btnCollect!);
+
+        GameSession.SettleResults();
+
+        Assert.Equal(5, LevelMgr.Instance.Level);
+        Assert.Equal(1060, CurrencyMgr.Instance.Gold);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_saved_tick_of_a_won_results_holds_the_win_either_as_a_mark_or_as_the_next_day(bool doubled)
+    {
+        EndRun(true, 60);
+        Assert.Equal(4, PreferenceStore.GetInt(UncollectedResults.WON_DAY));
+        Assert.Equal(1060, PreferenceStore.GetInt(CurrencyMgr.GOLD));
+
+        ScreenWorld.Tap(doubled ? Results.btnCollectX3! : Results.btnNo!);
+        Assert.Equal(doubled, LocalSave.HasKey(UncollectedResults.DOUBLE_GOLD));
+        for (var tick = 0; tick < 180; tick++)
+        {
+            EngineLoop.Run(1);
+            var level = PreferenceStore.GetInt(LevelMgr.LEVEL);
+            var marked = LocalSave.HasKey(UncollectedResults.WON_DAY);
+            Assert.True(marked ? level == 4 : level == 5, "tick " + tick + ": level " + level + ", marked " + marked);
+            var owed = PreferenceStore.GetInt(UncollectedResults.DOUBLE_GOLD, 0);
+            Assert.Equal(doubled ? 1120 : 1060, PreferenceStore.GetInt(CurrencyMgr.GOLD) + owed);
+        }
+
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.False(LocalSave.HasKey(UncollectedResults.WON_DAY));
+    }
+}
+
+/// <summary>The game killed on the results screen, then started again over what it had saved.</summary>
+public sealed class UncollectedResultsTests : GameTest
+{
+    public static TheoryData<int?, int?, int, int> LeftOver() => new()
+    {
+        // the mark of the day won, the doubling owed, then the day and gold the next start plays
+        { 4, null, 5, 1000 },
+        { 4, 60, 5, 1060 },
+        { null, 60, 4, 1060 },
+        { 3, null, 4, 1000 },
+        { null, null, 4, 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOver))]
+    public void The_next_start_completes_what_the_results_owed_as_collecting_would(int? wonDay, int? owed, int day, int gold)
+    {
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(LevelMgr.LEVEL, 4);
+            LocalSave.SetInt(CurrencyMgr.GOLD, 1000);
+            if (wonDay is { } d)
+            {
+                UncollectedResults.Won(d);
+            }
+
+            if (owed is { } o)
+            {
+                UncollectedResults.DoublingChosen(o);
+            }
+        });
+
+        Assert.Equal(day, LevelMgr.Instance.Level);
+        Assert.Equal(day, PreferenceStore.GetInt(LevelMgr.LEVEL));
+        Assert.Equal(gold, PreferenceStore.GetInt(CurrencyMgr.GOLD));
+        Assert.Equal(0, CurrencyMgr.Instance.ChangeGold);
+        Assert.False(LocalSave.HasKey(UncollectedResults.WON_DAY));
+        Assert.False(LocalSave.HasKey(UncollectedResults.DOUBLE_GOLD));
+        Assert.Equal("DAY " + day, MainWindow.Instance!.txtLevel!.text);
     }
 }
