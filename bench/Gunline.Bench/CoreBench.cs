@@ -5,7 +5,7 @@ namespace Gunline.Bench;
 /// <summary>2,000 active behaviours with an empty Update.</summary>
 public static class CoreBench
 {
-    private sealed class Empty : Behaviour
+    internal sealed class Empty : Behaviour
     {
         protected override void Update()
         {

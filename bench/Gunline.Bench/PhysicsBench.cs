@@ -12,7 +12,7 @@ namespace Gunline.Bench;
 /// </summary>
 public static class PhysicsBench
 {
-    private sealed class Projectile : Behaviour
+    internal sealed class Projectile : Behaviour
     {
         public Vector3 velocity;
 
@@ -32,7 +32,7 @@ public static class PhysicsBench
         }
     }
 
-    private sealed class HitCounter : Behaviour
+    internal sealed class HitCounter : Behaviour
     {
         public static int hits;
 

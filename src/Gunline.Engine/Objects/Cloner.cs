@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Gunline.Engine;
 
@@ -14,21 +9,10 @@ namespace Gunline.Engine;
 /// and lists are new instances with elements copied by these rules; plain class instances are deep copied;
 /// delegates, <see cref="IListenerList"/> instances and <see cref="NotClonedAttribute"/> fields are left as the
 /// clone's constructor made them.
-/// One file: the copy rules and the plans that carry them out must agree field kind by field kind.
+/// The plans that carry the rules out per type are written at build time (<see cref="CopyPlans"/>).
 /// </summary>
 internal static partial class Cloner
 {
-    internal enum FieldKind
-    {
-        Value,
-        EngineRef,
-        Deep,
-    }
-
-    internal sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
-
-    private static readonly Dictionary<Type, FieldPlan[]> plans = new();
-    private static readonly Dictionary<Type, CopyFieldsFn> copiers = new();
     private static readonly Stack<Dictionary<object, object>> spareMaps = new();
     private static readonly Dictionary<Type, ComponentCopy> componentCopies = new();
     private static readonly Stack<List<(Component src, Component dst, CopyFieldsFn copy)>> sparePairs = new();
@@ -279,18 +263,15 @@ internal static partial class Cloner
         }
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map) => GetCopier(src.GetType())(src, dst, map);
-
     /// <summary>How a component type is made and copied, looked up once per component of a copy.</summary>
     private static ComponentCopy CopyOf(Type type)
     {
-        lock (plans)
+        lock (componentCopies)
         {
             if (!componentCopies.TryGetValue(type, out var found))
             {
-                var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                    ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
-                found = new ComponentCopy(Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile(), GetCopier(type));
+                var create = CopyPlans.Find(type)?.Create ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
+                found = new ComponentCopy(create, CopyPlans.FieldsOf(type));
                 componentCopies[type] = found;
             }
 
@@ -298,319 +279,6 @@ internal static partial class Cloner
         }
     }
 
-    /// <summary>A component type's compiled constructor and field copy.</summary>
+    /// <summary>A component type's constructor and field copy.</summary>
     private sealed record ComponentCopy(Func<object> Create, CopyFieldsFn Copy);
-
-    /// <summary>The compiled copy of one type's planned fields from one instance (or boxed value) to another.</summary>
-    private static CopyFieldsFn GetCopier(Type type)
-    {
-        lock (plans)
-        {
-            if (copiers.TryGetValue(type, out var copier))
-            {
-                return copier;
-            }
-
-            copier = CopyCompiler.Compile(type, GetPlan(type));
-            copiers[type] = copier;
-            return copier;
-        }
-    }
-
-    internal static object? Remap(object? value, Dictionary<object, object> map)
-    {
-        if (value is null)
-        {
-            return null;
-        }
-
-        return map.TryGetValue(value, out var copy) ? copy : value;
-    }
-
-    /// <summary>A copy of an array of plain values; one array referenced twice is copied once.</summary>
-    internal static T[]? CopyPlainArray<T>(T[]? value, Dictionary<object, object> map)
-    {
-        if (value is null)
-        {
-            return null;
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            return (T[])done;
-        }
-
-        var copy = (T[])value.Clone();
-        map[value] = copy;
-        return copy;
-    }
-
-    /// <summary>A copy of an array of scene references, each remapped into the copied hierarchy.</summary>
-    internal static T[]? CopyRefArray<T>(T[]? value, Dictionary<object, object> map)
-        where T : Object
-    {
-        if (value is null)
-        {
-            return null;
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            return (T[])done;
-        }
-
-        // Clone keeps the runtime element type of a covariant array.
-        var copy = (T[])value.Clone();
-        map[value] = copy;
-        for (var i = 0; i < copy.Length; i++)
-        {
-            if (copy[i] is { } item && map.TryGetValue(item, out var mapped))
-            {
-                copy[i] = (T)mapped;
-            }
-        }
-
-        return copy;
-    }
-
-    /// <summary>
-    /// What every list copy begins with: null stays null, a list of a derived type is copied the general way, and a
-    /// list met before is the copy made then. False when <paramref name="copy"/> is a new, empty, registered list
-    /// for the caller to fill.
-    /// </summary>
-    private static bool ListCopied<T>([NotNullWhen(false)] List<T>? value, Dictionary<object, object> map, [NotNullWhen(false)] out List<T>? copy)
-    {
-        if (value is null)
-        {
-            copy = null;
-            return true;
-        }
-
-        if (value.GetType() != typeof(List<T>))
-        {
-            copy = (List<T>?)CopyValue(value, map);
-            return true;
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            copy = (List<T>)done;
-            return true;
-        }
-
-        copy = new List<T>(value.Count);
-        map[value] = copy;
-        return false;
-    }
-
-    /// <summary>A copy of a list of plain values.</summary>
-    internal static List<T>? CopyPlainList<T>(List<T>? value, Dictionary<object, object> map)
-    {
-        if (ListCopied(value, map, out var copy))
-        {
-            return copy;
-        }
-
-        copy.AddRange(value);
-        return copy;
-    }
-
-    /// <summary>A copy of a list of scene references, each remapped into the copied hierarchy.</summary>
-    internal static List<T>? CopyRefList<T>(List<T>? value, Dictionary<object, object> map)
-        where T : Object
-    {
-        if (ListCopied(value, map, out var copy))
-        {
-            return copy;
-        }
-
-        foreach (var item in value)
-        {
-            copy.Add((T)Remap(item, map)!);
-        }
-
-        return copy;
-    }
-
-    /// <summary>A copy of a list of anything else, each element copied by the general rules.</summary>
-    internal static List<T>? CopyList<T>(List<T>? value, Dictionary<object, object> map)
-    {
-        if (ListCopied(value, map, out var copy))
-        {
-            return copy;
-        }
-
-        foreach (var item in value)
-        {
-            copy.Add((T)CopyValue(item, map)!);
-        }
-
-        return copy;
-    }
-
-    internal static object? CopyValue(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case string:
-                return value;
-            case Object:
-                return Remap(value, map);
-            case Delegate:
-            case IListenerList:
-                return null;
-        }
-
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsPointer)
-        {
-            return value;
-        }
-
-        if (map.TryGetValue(value, out var done))
-        {
-            return done;
-        }
-
-        if (value is Array array)
-        {
-            var elementType = type.GetElementType()!;
-            var copy = Array.CreateInstance(elementType, array.Length);
-            map[value] = copy;
-            if (IsPlainValue(elementType))
-            {
-                Array.Copy(array, copy, array.Length);
-            }
-            else
-            {
-                for (var i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                }
-            }
-
-            return copy;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            map[value] = copy;
-            var plain = IsPlainValue(type.GetGenericArguments()[0]);
-            foreach (var item in list)
-            {
-                copy.Add(plain ? item : CopyValue(item, map));
-            }
-
-            return copy;
-        }
-
-        if (type.IsValueType)
-        {
-            if (IsPlainValue(type))
-            {
-                return value;
-            }
-
-            var boxed = RuntimeHelpers.GetUninitializedObject(type);
-            CopyFields(value, boxed, map);
-            return boxed;
-        }
-
-        if (type.IsSubclassOf(typeof(MulticastDelegate)))
-        {
-            return null;
-        }
-
-        var obj = RuntimeHelpers.GetUninitializedObject(type);
-        map[value] = obj;
-        CopyFields(value, obj, map);
-        return obj;
-    }
-
-    internal static bool IsPlainValue(Type t)
-    {
-        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal))
-        {
-            return true;
-        }
-
-        if (!t.IsValueType)
-        {
-            return false;
-        }
-
-        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (!IsPlainValue(f.FieldType))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    internal static FieldPlan[] GetPlan(Type type)
-    {
-        lock (plans)
-        {
-            if (plans.TryGetValue(type, out var plan))
-            {
-                return plan;
-            }
-
-            var list = new List<FieldPlan>();
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(Object) && t != typeof(object); t = t.BaseType)
-            {
-                if (t == typeof(Transform) || t == typeof(Behaviour))
-                {
-                    if (t == typeof(Behaviour))
-                    {
-                        var enabledField = t.GetField("m_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
-                        list.Add(new FieldPlan(enabledField, FieldKind.Value));
-                    }
-
-                    continue;
-                }
-
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsDefined(typeof(NotClonedAttribute)) || f.IsInitOnly && f.FieldType.IsAssignableTo(typeof(IListenerList)))
-                    {
-                        continue;
-                    }
-
-                    var ft = f.FieldType;
-                    if (typeof(Delegate).IsAssignableFrom(ft) || typeof(IListenerList).IsAssignableFrom(ft))
-                    {
-                        continue;
-                    }
-
-                    FieldKind kind;
-                    if (IsPlainValue(ft))
-                    {
-                        kind = FieldKind.Value;
-                    }
-                    else if (typeof(Object).IsAssignableFrom(ft))
-                    {
-                        kind = FieldKind.EngineRef;
-                    }
-                    else
-                    {
-                        kind = FieldKind.Deep;
-                    }
-
-                    list.Add(new FieldPlan(f, kind));
-                }
-            }
-
-            plan = list.ToArray();
-            plans[type] = plan;
-            return plan;
-        }
-    }
 }

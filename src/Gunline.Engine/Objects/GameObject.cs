@@ -259,7 +259,7 @@ public sealed class GameObject : Object
             return ReplaceTransform(type);
         }
 
-        var c = (Component)Activator.CreateInstance(type)!;
+        var c = CopyPlans.CreateComponent(type);
         AddComponentInstance(c);
         return c;
     }
@@ -289,7 +289,7 @@ public sealed class GameObject : Object
             return m_transform;
         }
 
-        var t = (Transform)Activator.CreateInstance(type)!;
+        var t = (Transform)CopyPlans.CreateComponent(type);
         t.AttachTo(this);
         t.TakeOver(m_transform);
         m_transform = t;

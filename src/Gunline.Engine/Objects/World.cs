@@ -61,22 +61,8 @@ internal static class World
         var type = b.GetType();
         if (!hookCache.TryGetValue(type, out var hooks))
         {
-            hooks = BehaviourHooks.None;
-            if (Overrides(type, "Update"))
-            {
-                hooks |= BehaviourHooks.Update;
-            }
-
-            if (Overrides(type, "LateUpdate"))
-            {
-                hooks |= BehaviourHooks.LateUpdate;
-            }
-
-            if (Overrides(type, "Start"))
-            {
-                hooks |= BehaviourHooks.Start;
-            }
-
+            // Written at build time: which of the handlers the type declares below the behaviour.
+            hooks = (BehaviourHooks)CopyPlans.HooksOf(type);
             hookCache[type] = hooks;
         }
 
@@ -98,12 +84,6 @@ internal static class World
         var runs = b.started && b.enabledState;
         updaters.Set(b, b.updateSlot, runs);
         lateUpdaters.Set(b, b.lateUpdateSlot, runs);
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>Queues an enabled behaviour that has not started for the next Start step.</summary>

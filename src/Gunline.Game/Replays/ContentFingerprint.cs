@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Gunline.Game.Data;
@@ -17,7 +16,6 @@ public static class ContentFingerprint
         "Level/LEVEL1", "Level/LEVEL2", "Level/LEVEL3", "Bullet", "LaserBlue", "Rocket", "ExtendedDollarBucket",
     ];
 
-    private static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly Lock ofGameGate = new();
     private static byte[]? ofGame;
     private static Task<byte[]>? ofGameOnWorker;
@@ -105,9 +103,9 @@ public static class ContentFingerprint
             Add(hash, type.FullName ?? type.Name);
             if (type.Assembly == typeof(ContentFingerprint).Assembly)
             {
-                foreach (var f in FieldsOf(type))
+                foreach (var (name, value) in SettingsOf(c))
                 {
-                    Add(hash, f.Name + "=" + Format(f.GetValue(c)));
+                    Add(hash, name + "=" + Format(value));
                 }
             }
             else if (c is BoxCollider box)
@@ -129,29 +127,23 @@ public static class ContentFingerprint
     }
 
     /// <summary>The settings a designer would tune: numbers, flags, texts and vectors, not references.</summary>
-    private static FieldInfo[] FieldsOf(Type type)
+    private static List<(string Name, object? Value)> SettingsOf(Component c)
     {
-        if (!fieldsByType.TryGetValue(type, out var fields))
+        var type = c.GetType();
+        var list = new List<(string Key, string Name, object? Value)>();
+        for (var t = type; t != null && t.Assembly == type.Assembly; t = t.BaseType)
         {
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t.Assembly == type.Assembly; t = t.BaseType)
+            if (CopyPlans.OwnSettings(t, c) is var (typeName, names, values))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                for (var i = 0; i < names.Length; i++)
                 {
-                    var ft = f.FieldType;
-                    if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(Vector2) || ft == typeof(Vector3) || ft == typeof(Color))
-                    {
-                        list.Add(f);
-                    }
+                    list.Add((typeName + names[i], names[i], values[i]));
                 }
             }
-
-            list.Sort((a, b) => string.CompareOrdinal(a.DeclaringType!.Name + a.Name, b.DeclaringType!.Name + b.Name));
-            fields = list.ToArray();
-            fieldsByType[type] = fields;
         }
 
-        return fields;
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list.ConvertAll(x => (x.Name, x.Value));
     }
 
     private static string Format(object? value) => value switch

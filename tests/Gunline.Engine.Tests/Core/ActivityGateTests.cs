@@ -7,7 +7,7 @@ public sealed class ActivityGateTests : EngineTest
 {
     public ActivityGateTests() => Probe.Journal.Clear();
 
-    private sealed class Looper : Behaviour
+    internal sealed class Looper : Behaviour
     {
         public int steps;
 

@@ -3,7 +3,7 @@ namespace Gunline.Engine.Tests.Core;
 /// <summary>Searches below an object see what is alive and active in the scene, or everything alive when asked to.</summary>
 public sealed class ChildSearchTests : EngineTest
 {
-    private sealed class Mark : Behaviour
+    internal sealed class Mark : Behaviour
     {
     }
 

@@ -2,7 +2,7 @@ namespace Gunline.Engine.Tests.Core;
 
 public sealed class ChildrenOnDemandTests : EngineTest
 {
-    private sealed class Mover : Behaviour
+    internal sealed class Mover : Behaviour
     {
         public static readonly List<string> Journal = new();
 
@@ -10,17 +10,17 @@ public sealed class ChildrenOnDemandTests : EngineTest
     }
 
     // Added by the copy's owner to each piece, as a level's behaviours do on waking.
-    private sealed class Flyer : Behaviour
+    internal sealed class Flyer : Behaviour
     {
         protected override void Update() => Mover.Journal.Add(name + "+");
     }
 
-    private sealed class Lander : Behaviour
+    internal sealed class Lander : Behaviour
     {
         protected override void Update() => Mover.Journal.Add(name + "!");
     }
 
-    private sealed class Holder : Behaviour
+    internal sealed class Holder : Behaviour
     {
         public Transform? piece;
     }

@@ -6,20 +6,20 @@ namespace Gunline.Engine.Tests.Core;
 /// </summary>
 public sealed class CloneOwnershipTests : EngineTest
 {
-    private sealed class Preset
+    internal sealed class Preset
     {
         public float[] steps = { 1f, 2f };
         public Action? onHit;
         public List<int> levels = new() { 1 };
     }
 
-    private struct Slot
+    internal struct Slot
     {
         public int count;
         public Preset? preset;
     }
 
-    private sealed class Kit : Behaviour
+    internal sealed class Kit : Behaviour
     {
         public float[] speeds = { 1f, 2f, 3f };
         public int[][] grid = { new[] { 1, 2 } };

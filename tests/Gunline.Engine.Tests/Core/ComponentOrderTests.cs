@@ -3,7 +3,7 @@ namespace Gunline.Engine.Tests.Core;
 /// <summary>An object's components keep their order through additions past any room made for them and removals.</summary>
 public sealed class ComponentOrderTests : EngineTest
 {
-    private sealed class Tag : Behaviour
+    internal sealed class Tag : Behaviour
     {
         public int n;
     }

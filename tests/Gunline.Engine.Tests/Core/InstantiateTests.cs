@@ -2,13 +2,13 @@ namespace Gunline.Engine.Tests.Core;
 
 public sealed class InstantiateTests : EngineTest
 {
-    private sealed class Settings
+    internal sealed class Settings
     {
         public int power = 3;
         public List<string> names = new() { "a" };
     }
 
-    private sealed class Holder : Behaviour
+    internal sealed class Holder : Behaviour
     {
         public Transform? inner;
         public GameObject? outer;
@@ -166,25 +166,25 @@ public sealed class InstantiateTests : EngineTest
 
 public sealed class InstantiateCopyTests : EngineTest
 {
-    private struct Span
+    internal struct Span
     {
         public float from;
         public float to;
     }
 
-    private struct Link
+    internal struct Link
     {
         public Transform? target;
         public int weight;
     }
 
-    private sealed class Note
+    internal sealed class Note
     {
         public int n;
         public Transform? at;
     }
 
-    private class Base : Behaviour
+    internal class Base : Behaviour
     {
         private int hidden;
 
@@ -195,7 +195,7 @@ public sealed class InstantiateCopyTests : EngineTest
         }
     }
 
-    private sealed class Carrier : Base
+    internal sealed class Carrier : Base
     {
         public readonly List<int> counts = new();
         public Span span;
@@ -206,6 +206,7 @@ public sealed class InstantiateCopyTests : EngineTest
         public List<Vector3> points = new();
         public List<GameObject?> refList = new();
         public List<Note> notes = new();
+        public Dictionary<string, Note> byName = new(StringComparer.OrdinalIgnoreCase);
         public Material? look;
         public string label = "";
         [NotCloned]
@@ -229,6 +230,7 @@ public sealed class InstantiateCopyTests : EngineTest
         c.points.Add(new Vector3(1, 2, 3));
         c.refList.AddRange([child, outside, null]);
         c.notes.Add(new Note { n = 3, at = child.transform });
+        c.byName["a"] = c.notes[0];
         c.look = new Material("look");
         c.label = "x";
         c.notCopied = 7;
@@ -250,6 +252,7 @@ public sealed class InstantiateCopyTests : EngineTest
             ("list of values copied", d.points.Count == 1 && !ReferenceEquals(d.points, c.points)),
             ("reference list remapped inside, kept outside", !ReferenceEquals(d.refList, c.refList) && d.refList.Count == 3 && d.refList[0] == cloneChild && d.refList[1] == outside && d.refList[2] is null),
             ("list of plain objects deep copied", d.notes.Count == 1 && !ReferenceEquals(d.notes[0], c.notes[0]) && d.notes[0].n == 3 && d.notes[0].at == cloneChild.transform),
+            ("dictionary copied with its comparer, values deep copied once", !ReferenceEquals(d.byName, c.byName) && d.byName.Comparer == c.byName.Comparer && ReferenceEquals(d.byName["A"], d.notes[0])),
             ("asset shared", ReferenceEquals(d.look, c.look)),
             ("string", d.label == "x"),
             ("not-cloned field left at its default", d.notCopied == 0),

@@ -34,7 +34,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable" }, Probe.Journal);
     }
 
-    private sealed class Mover : Behaviour
+    internal sealed class Mover : Behaviour
     {
         public static readonly List<string> Woken = new();
         public static Mover? FoundSelf;
@@ -53,7 +53,7 @@ public sealed class LifecycleTests : EngineTest
         }
     }
 
-    private sealed class SelfHider : Behaviour
+    internal sealed class SelfHider : Behaviour
     {
         public static int Awakes;
 
@@ -64,7 +64,7 @@ public sealed class LifecycleTests : EngineTest
         }
     }
 
-    private sealed class Sleeper : Behaviour
+    internal sealed class Sleeper : Behaviour
     {
         public static int Awakes;
 
@@ -155,7 +155,7 @@ public sealed class LifecycleTests : EngineTest
         Assert.False(probe);
     }
 
-    private sealed class Killer : Behaviour
+    internal sealed class Killer : Behaviour
     {
         public GameObject? target;
         public bool sawGone;
@@ -195,12 +195,12 @@ public sealed class LifecycleTests : EngineTest
         Assert.True(Log.Contains(LogLevel.Error, "boom"));
     }
 
-    private sealed class Thrower : Behaviour
+    internal sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
 
-    private sealed class Counter : Behaviour
+    internal sealed class Counter : Behaviour
     {
         public int updates;
 

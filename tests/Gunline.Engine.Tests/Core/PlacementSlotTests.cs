@@ -206,7 +206,7 @@ public sealed class PlacementSlotTests : EngineTest
         Assert.Equal("later", go.GetComponents<Probe>()[^1].Label);
     }
 
-    private sealed class PlacementReader : Behaviour
+    internal sealed class PlacementReader : Behaviour
     {
         public Transform[] Others = [];
         public readonly List<Vector3> Read = new();

@@ -5,7 +5,7 @@ namespace Gunline.Engine.Tests.Core;
 
 public sealed class RoutineTests : EngineTest
 {
-    private sealed class Host : Behaviour
+    internal sealed class Host : Behaviour
     {
         public readonly List<(string what, int frame)> ends = new();
 

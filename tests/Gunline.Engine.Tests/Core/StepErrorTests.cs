@@ -22,7 +22,7 @@ public sealed class StepErrorTests : EngineTest
     }
 
     /// <summary>Throws in the hook named by <see cref="fails"/>, or records that the hook ran.</summary>
-    private sealed class Trap : Behaviour
+    internal sealed class Trap : Behaviour
     {
         public string fails = "";
 
@@ -59,7 +59,7 @@ public sealed class StepErrorTests : EngineTest
         }
     }
 
-    private sealed class FailingGroup : LayoutGroup
+    internal sealed class FailingGroup : LayoutGroup
     {
         public bool fails;
 

@@ -89,7 +89,7 @@ public sealed class UpdateSweepTests : EngineTest
 
     private static string Updates() => string.Join(' ', Probe.Journal.Where(l => l.EndsWith("Update", StringComparison.Ordinal) || l.EndsWith("Start", StringComparison.Ordinal)));
 
-    private sealed class Director : Behaviour
+    internal sealed class Director : Behaviour
     {
         public Action? Act;
 

@@ -378,7 +378,7 @@ public sealed class ParticleSystemTests : EngineTest
         return ps;
     }
 
-    private sealed class StopsFirstEffectOnAwake : Behaviour
+    internal sealed class StopsFirstEffectOnAwake : Behaviour
     {
         protected override void Awake() => transform.GetChild(0).GetComponent<ParticleSystem>()!.Stop();
     }

@@ -10,7 +10,7 @@ public sealed class SplineFollowerTests : EngineTest
         return path;
     }
 
-    private sealed class RunDriver : Behaviour
+    internal sealed class RunDriver : Behaviour
     {
         public SplineFollower? follower;
         public float travelled;
@@ -22,12 +22,12 @@ public sealed class SplineFollowerTests : EngineTest
         }
     }
 
-    private sealed class FakeTween : Behaviour
+    internal sealed class FakeTween : Behaviour
     {
         protected override void Update() => transform.position += new Vector3(0.1f, 0f, 0f);
     }
 
-    private sealed class ConfiguresInAwake : Behaviour
+    internal sealed class ConfiguresInAwake : Behaviour
     {
         public SplinePath? road;
 

@@ -209,7 +209,7 @@ public sealed class TweenCurveTests : EngineTest
         return path;
     }
 
-    private sealed class PlacedEveryUpdate : Behaviour
+    internal sealed class PlacedEveryUpdate : Behaviour
     {
         public Vector3 place = new(0, 2, 0);
 

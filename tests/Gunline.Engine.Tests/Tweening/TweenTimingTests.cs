@@ -187,7 +187,7 @@ public sealed class TweenTimingTests : EngineTest
         Assert.Equal(0, Tween.ActiveCount);
     }
 
-    private sealed class TweenOnFirstUpdate : Behaviour
+    internal sealed class TweenOnFirstUpdate : Behaviour
     {
         public int updates;
         private bool made;
