@@ -13,10 +13,10 @@ dir=$work/$name
 [ -d "$dir" ] || { echo "check-package: the package does not unpack into $name/" >&2; exit 1; }
 
 missing=0
-for f in Gunline libraylib.so Gunline.dll Gunline.Game.dll Gunline.Engine.dll assets/fonts/NotoSans-Bold.ttf \
+for f in Gunline libraylib.so Gunline.dll Gunline.Game.dll Gunline.Engine.dll assets/fonts/NotoSans-Bold.ttf assets/fonts/NotoSansCJKsc-Bold-subset.otf \
          assets/icon/gunline.png gunline.png gunline.desktop install.sh README.txt \
          licences/dotnet-LICENSE.txt licences/dotnet-THIRD-PARTY-NOTICES.txt licences/raylib.txt \
-         licences/raylib-cs.txt licences/System.CommandLine.txt licences/NotoSans-OFL.txt; do
+         licences/raylib-cs.txt licences/System.CommandLine.txt licences/NotoSans-OFL.txt licences/NotoSansCJK-OFL.txt; do
   [ -e "$dir/$f" ] || { echo "check-package: missing $f" >&2; missing=1; }
 done
 [ -x "$dir/Gunline" ] || { echo "check-package: Gunline is not executable" >&2; missing=1; }

@@ -33,6 +33,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage/licences"
   cp packaging/licences/*.txt "$stage/licences/"
   cp assets/fonts/OFL.txt "$stage/licences/NotoSans-OFL.txt"
+  cp assets/fonts/NotoSansCJK-OFL.txt "$stage/licences/NotoSansCJK-OFL.txt"
   # The .NET runtime the package carries brings its own licence and notices; take them from the very pack used.
   runtime=$(sed -n 's:.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.'"$rid"'/\([^"]*\)".*:\1:p' "$stage/Gunline.deps.json" | head -n1)
   pack=$nuget/microsoft.netcore.app.runtime.$rid/$runtime

@@ -69,9 +69,16 @@ public static class GunlineCommand
         var frameLog = new Option<string>("--frame-log") { Description = "Write every shown frame (time, interval, draw time, ticks) to a CSV file", HelpName = "FILE" };
         var tickGap = WholeNumber("--tick-gap-ms", "Headless: sleep this long before each tick, as the window's frames do (measuring only)");
 
+        var language = new Option<string?>("--language")
+        {
+            Description = "Show the texts in this language for this session only [default: the settings' choice, else the system's]",
+            HelpName = "en|zh-Hans",
+        };
+        language.AcceptOnlyFromAmong("en", "zh-Hans");
+
         var root = new RootCommand("Gunline: a one-finger 3D run-and-gun arcade game. Keys: Esc pause, F11 full screen, F12 screenshot, M mute.")
         {
-            dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare, replay, noRecord,
+            dataDir, headless, frames, autoplay, levels, seed, size, maxFps, screenshot, summary, testScene, bare, replay, noRecord, language,
             floor, floorTriangles, floorDraws, frameLog, tickGap,
         };
 
@@ -121,6 +128,7 @@ public static class GunlineCommand
                 FloorDraws = result.GetValue(floorDraws) ?? FloorScene.DefaultDraws,
                 FrameLogPath = FullPathOrNull(result.GetValue(frameLog)),
                 TickGapMs = result.GetValue(tickGap) ?? 0,
+                Language = result.GetValue(language),
             };
             var problem = (options.ReplayPath != null ? ReplayProblem(result, [frames, autoplay, levels, seed, testScene, bare, noRecord, floor]) : null) ?? Validate(options);
             if (problem != null)

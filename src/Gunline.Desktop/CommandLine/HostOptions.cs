@@ -54,6 +54,9 @@ public sealed record HostOptions
     /// <summary>A recorded run to play again instead of the game's own session.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The language of this session's texts ("en" or "zh-Hans"), over the saved choice; null for none.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Record every run into the data folder's replays/.</summary>
     public bool Record { get; init; } = true;
 }

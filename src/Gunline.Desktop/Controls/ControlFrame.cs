@@ -26,4 +26,10 @@ public struct ControlFrame
 
     /// <summary>R: on the results screen, the run just played is played again.</summary>
     public bool Replay;
+
+    /// <summary>−1 left, 1 right, summed over the frame's presses (arrows, the steering keys, d-pad): the menu changes a value.</summary>
+    public int Horizontal;
+
+    /// <summary>The first key pressed in the frame, whatever it does: a key line of the menu takes it.</summary>
+    public Raylib_cs.KeyboardKey FirstKey;
 }

@@ -1,6 +1,6 @@
 namespace Gunline.Desktop.Controls;
 
-/// <summary>The switches the pause menu flips; the game's own settings and the window behind them.</summary>
+/// <summary>What the pause menu sets: the game's own settings and the window behind them.</summary>
 public interface IMenuSettings
 {
     bool Music { get; set; }
@@ -8,4 +8,22 @@ public interface IMenuSettings
     bool Sound { get; set; }
 
     bool FullScreen { get; set; }
+
+    /// <summary>0 to 100 in tens.</summary>
+    int MusicVolume { get; set; }
+
+    /// <summary>0 to 100 in tens.</summary>
+    int SoundVolume { get; set; }
+
+    bool CalmScreen { get; set; }
+
+    bool LargeText { get; set; }
+
+    bool ShowFrameRate { get; set; }
+
+    /// <summary>The saved choice: "" (the system's), "en" or "zh-Hans".</summary>
+    string Language { get; set; }
+
+    /// <summary>Whether the system's language shows as Chinese.</summary>
+    bool SystemIsChinese { get; }
 }

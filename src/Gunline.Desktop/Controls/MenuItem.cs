@@ -1,11 +1,25 @@
 namespace Gunline.Desktop.Controls;
 
-/// <summary>The lines of the pause menu, top to bottom.</summary>
+/// <summary>The lines of the pause menu's two pages, each page's lines top to bottom.</summary>
 public enum MenuItem
 {
     Resume,
     Music,
     Sound,
     FullScreen,
+    Settings,
     Quit,
+
+    MusicVolume,
+    SoundVolume,
+    CalmScreen,
+    TextSize,
+    FrameRate,
+    Language,
+    SteerLeft,
+    SteerRight,
+    MainButton,
+    MenuKey,
+    ResetKeys,
+    Back,
 }

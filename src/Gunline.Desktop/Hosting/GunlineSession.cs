@@ -123,9 +123,9 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     public string? Caption => GameSession.Replay switch
     {
         null => null,
-        { Verdict: null } r => "Replay of day " + r.Recording.Day,
-        { Verdict.Matched: true } => "Replay matched the run",
-        { Verdict: { } v } => "Replay differs from tick " + v.FirstDifferentTick,
+        { Verdict: null } r => Gunline.Game.Data.RefLanguage.GetValueParam("Replay of day {0}", r.Recording.Day),
+        { Verdict.Matched: true } => Gunline.Game.Data.RefLanguage.GetValue("Replay matched the run"),
+        { Verdict: { } v } => Gunline.Game.Data.RefLanguage.GetValueParam("Replay differs from tick {0}", v.FirstDifferentTick),
     };
 
     private void AttachPlay()

@@ -98,6 +98,9 @@ public static class HostRunner
         }
 
         Engine.Random.InitState(options.Seed);
+        Application.systemLanguage = Platform.DeviceLanguage.Read(Environment.GetEnvironmentVariable);
+        Gunline.Game.Meta.SettingsMgr.SessionLanguage = options.Language;
+        Log.Info("System language " + Platform.DeviceLanguage.Describe(Application.systemLanguage) + (options.Language != null ? ", this session in " + options.Language : ""));
 
         session ??= SessionCatalog.Create(options);
         var simulation = new Simulation();

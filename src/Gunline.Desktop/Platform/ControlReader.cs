@@ -10,23 +10,34 @@ namespace Gunline.Desktop.Platform;
 internal sealed class ControlReader
 {
     private const int Pad = 0;
+    private readonly KeyBindings keys;
     private bool stickLatched;
+
+    public ControlReader(KeyBindings keys) => this.keys = keys;
 
     public ControlFrame Read()
     {
         var frame = default(ControlFrame);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (frame.FirstKey == KeyboardKey.Null)
+            {
+                frame.FirstKey = key;
+            }
+
+            frame.Menu |= key == KeyboardKey.Escape || keys.Is(BoundAction.Menu, key);
+            frame.Main |= keys.Is(BoundAction.Main, key);
+            if (key is KeyboardKey.Left || keys.Is(BoundAction.SteerLeft, key))
+            {
+                frame.Horizontal--;
+            }
+            else if (key is KeyboardKey.Right || keys.Is(BoundAction.SteerRight, key))
+            {
+                frame.Horizontal++;
+            }
+
             switch (key)
             {
-                case KeyboardKey.Escape:
-                    frame.Menu = true;
-                    break;
-                case KeyboardKey.Enter:
-                case KeyboardKey.KpEnter:
-                case KeyboardKey.Space:
-                    frame.Main = true;
-                    break;
                 case KeyboardKey.Up:
                 case KeyboardKey.W:
                     frame.Vertical--;
@@ -50,8 +61,8 @@ internal sealed class ControlReader
             }
         }
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
+        var left = Held(BoundAction.SteerLeft);
+        var right = Held(BoundAction.SteerRight);
         if (!Raylib.IsGamepadAvailable(Pad))
         {
             frame.Steer = ControlMap.SteerAxis(left, right, 0f, false, false);
@@ -77,7 +88,31 @@ internal sealed class ControlReader
             frame.Vertical++;
         }
 
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft))
+        {
+            frame.Horizontal--;
+        }
+
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight))
+        {
+            frame.Horizontal++;
+        }
+
         frame.Vertical += ControlMap.StickStep(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY), ref stickLatched);
         return frame;
+    }
+
+    private bool Held(BoundAction action)
+    {
+        var list = keys.Keys(action);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (Raylib.IsKeyDown(list[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -6,6 +6,8 @@ using Gunline.Desktop.Controls;
 using Gunline.Desktop.Hosting;
 using Gunline.Desktop.Rendering;
 using Gunline.Engine;
+using Gunline.Game.Data;
+using Gunline.Game.Meta;
 using Raylib_cs;
 
 namespace Gunline.Desktop.Platform;
@@ -39,7 +41,8 @@ internal sealed class FrameLoop
     private long drawAllocated;
     private long drawAllocatedFrames;
     private double startupMs;
-    private readonly ControlReader reader = new();
+    private readonly KeyBindings keys;
+    private readonly ControlReader reader;
     private readonly SteerDrag steer = new();
     private readonly IScreenControls? controls;
     private readonly IMenuSettings menuSettings;
@@ -56,7 +59,9 @@ internal sealed class FrameLoop
     {
         controls = session as IScreenControls;
         menuSettings = new GameMenuSettings();
-        menu = new PauseMenu(menuSettings);
+        keys = new KeyBindings();
+        reader = new ControlReader(keys);
+        menu = new PauseMenu(menuSettings, keys);
         this.placement = placement;
         this.options = options;
         this.session = session;
@@ -221,7 +226,7 @@ internal sealed class FrameLoop
             menuSettings.Music = !on;
             menuSettings.Sound = !on;
             Log.Info(on ? "Muted" : "Sound on");
-            overlay.Notify(on ? "Muted" : "Sound on");
+            overlay.Notify(RefLanguage.GetValue(on ? "Muted" : "Sound on"));
         }
     }
 
@@ -290,6 +295,21 @@ internal sealed class FrameLoop
 
     private void MenuInput(in ControlFrame input, Letterbox box)
     {
+        // A key line waiting for its key takes the frame's first key and nothing else of it.
+        if (menu.Capturing != null)
+        {
+            if (input.FirstKey != KeyboardKey.Null)
+            {
+                menu.KeyPressed(input.FirstKey);
+            }
+            else if (input.Back)
+            {
+                menu.Back();
+            }
+
+            return;
+        }
+
         // The selection follows the mouse only once it moves: where it rested when the menu opened says nothing.
         var mouse = LogicalTopDown(box, Raylib.GetMousePosition());
         if (!menuMouseKnown)
@@ -315,6 +335,7 @@ internal sealed class FrameLoop
         }
 
         menu.Move(input.Vertical);
+        menu.Change(input.Horizontal);
         if (result == MenuResult.None && input.Main)
         {
             result = menu.ChooseSelected();
@@ -373,11 +394,16 @@ internal sealed class FrameLoop
             saveReportsShown = PreferenceStore.SaveFailureReports;
             if (saveReportsShown > 0)
             {
-                overlay.Notify("Progress cannot be saved", HostOverlay.WarningSeconds);
+                overlay.Notify(RefLanguage.GetValue("Progress cannot be saved"), HostOverlay.WarningSeconds);
             }
         }
 
         overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen, controls != null ? controls.NoticeBandCentre : Screen.LogicalHeight * 0.5f);
+        if (SettingsMgr.Instance.ShowFrameRate)
+        {
+            overlay.DrawFrameRate(Raylib.GetFPS());
+        }
+
         if (session.Caption is { } caption)
         {
             overlay.DrawCaption(caption);
@@ -392,7 +418,7 @@ internal sealed class FrameLoop
         if (keyShot)
         {
             var path = Path.Combine(options.DataDir, "gunline-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-            overlay.Notify(ScreenCapture.SavePng(box, path) ? "Screenshot saved" : "Screenshot failed");
+            overlay.Notify(RefLanguage.GetValue(ScreenCapture.SavePng(box, path) ? "Screenshot saved" : "Screenshot failed"));
         }
 
         Raylib.EndDrawing();

@@ -23,7 +23,38 @@ internal sealed class CanvasPainter : IDisposable
     private readonly QuadQueue queue = new();
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
+    // Large text grows the screen's labels, never past their boxes and never below their own size.
+    private float textScale = 1f;
+
     public CanvasPainter(GameFont? font) => this.font = font;
+
+    /// <summary>
+    /// The scale a label is drawn at when the settings want <paramref name="wanted"/>: as much of it as keeps the
+    /// text, unwrapped, inside its box (its width, and its letters' height), but never less than 1.
+    /// </summary>
+    public static float FitScale(TextLayout layout, IGlyphMetrics font, Text text, float wanted)
+    {
+        if (wanted <= 1f)
+        {
+            return 1f;
+        }
+
+        var r = text.rectTransform.rect;
+        layout.Build(font, text.displayText, text.runs, Gunline.Engine.Color.white, 0, text.lineSpacing);
+        var scale = wanted;
+        if (layout.Width > 0)
+        {
+            scale = MathF.Min(scale, r.width / layout.Width);
+        }
+
+        var letters = layout.Height / font.LineHeight(1f);
+        if (letters > 0)
+        {
+            scale = MathF.Min(scale, r.height / letters);
+        }
+
+        return MathF.Max(1f, scale);
+    }
 
     /// <summary>Maps the screen frame (world units) to the logical 2D drawing space (y down).</summary>
     private static Matrix4x4 FrameToLogical2D =>
@@ -43,6 +74,7 @@ internal sealed class CanvasPainter : IDisposable
         }
 
         var toScreen = FrameToLogical2D;
+        textScale = HostOverlay.TextScale;
         Rlgl.DisableBackfaceCulling();
         queue.Begin();
         for (var c = 0; c < canvases.Count; c++)
@@ -56,6 +88,7 @@ internal sealed class CanvasPainter : IDisposable
         }
 
         queue.Flush();
+        textScale = 1f;
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -220,7 +253,8 @@ internal sealed class CanvasPainter : IDisposable
         }
 
         var r = text.rectTransform.rect;
-        layout.Build(font, display, text.runs, color, text.horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : 0, text.lineSpacing);
+        var scale = textScale == 1f ? 1f : FitScale(layout, font, text, textScale);
+        layout.Build(font, display, text.runs, color, text.horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : 0, text.lineSpacing, scale);
         var column = (int)text.alignment % 3;
         var row = (int)text.alignment / 3;
         var blockTop = row switch

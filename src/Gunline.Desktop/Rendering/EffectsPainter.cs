@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gunline.Engine;
+using Gunline.Game.Content;
 using Raylib_cs;
 
 namespace Gunline.Desktop.Rendering;
@@ -32,9 +33,12 @@ internal sealed class EffectsPainter : IDisposable
         trails.Clear();
     }
 
+    /// <summary>Set each frame from the settings: flashes are then simulated but not drawn.</summary>
+    public bool Calm { get; set; }
+
     public void Add(ParticleSystem system)
     {
-        if (system.particleCount > 0)
+        if (system.particleCount > 0 && !(Calm && GunEffects.IsFlash(system)))
         {
             systems.Add(system);
         }

@@ -6,12 +6,16 @@ using Image = Raylib_cs.Image;
 namespace Gunline.Desktop.Rendering;
 
 /// <summary>
-/// The one font of all text, rasterised once into a mipmapped atlas. Characters outside the loaded set, or that
-/// the font lacks, draw as '?'. Drawing goes glyph by glyph from a managed lookup, so no string is marshalled.
+/// The font of all text, rasterised once into a mipmapped atlas, with the Chinese glyphs of the game's texts in a
+/// second atlas of their own (so the Latin one, and every English picture, stays as it was). Characters outside
+/// both sets draw as '?'. Drawing goes glyph by glyph from a managed lookup, so no string is marshalled.
 /// </summary>
 internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
     public const string RelativePath = "assets/fonts/NotoSans-Bold.ttf";
+
+    /// <summary>A subset of Noto Sans CJK SC Bold with the glyphs of the language table (tools/make-cjk-font.sh).</summary>
+    public const string CjkRelativePath = "assets/fonts/NotoSansCJKsc-Bold-subset.otf";
     private const int BaseSize = 72;
     private const float LineSpacing = 1.2f;
     private const int Padding = 4;
@@ -21,22 +25,33 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     private readonly float ascentRatio;
     private Font font;
 
-    private GameFont(Font font, float ascentRatio)
+    // The Chinese glyphs: rasterised beside the Latin ones, uploaded the first time a text asks for one.
+    private readonly Dictionary<int, int> cjkIndex = new(256);
+    private Task<PendingFont?>? cjkPending;
+    private Font cjk;
+    private float cjkAscentRatio;
+
+    private GameFont(Font font, float ascentRatio, Task<PendingFont?>? cjkPending)
     {
         this.font = font;
         this.ascentRatio = ascentRatio;
+        this.cjkPending = cjkPending;
+        Fill(glyphIndex, font);
+        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Raylib.SetTextureFilter(this.font.Texture, TextureFilter.Trilinear);
+    }
+
+    private static void Fill(Dictionary<int, int> index, Font font)
+    {
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
-            var blank = g.Value == ' ' || g.Value == 0xA0 || g.Value == 0x2009 || g.Value == 0x200A || g.Value == 0x2002 || g.Value == 0x2003;
+            var blank = g.Value == ' ' || g.Value == 0xA0 || g.Value == 0x2009 || g.Value == 0x200A || g.Value == 0x2002 || g.Value == 0x2003 || g.Value == 0x3000;
             if (g.AdvanceX > 0 && (blank || font.Recs[i].Width > 0))
             {
-                glyphIndex[g.Value] = i;
+                index[g.Value] = i;
             }
         }
-
-        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        Raylib.SetTextureFilter(this.font.Texture, TextureFilter.Trilinear);
     }
 
     public Texture2D Texture => font.Texture;
@@ -45,7 +60,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// Starts rasterising the bundled font on a worker thread: glyphs, atlas and its mipmaps need no graphics
     /// context, so this runs while the window opens. <see cref="Finish"/> uploads the result.
     /// </summary>
-    public static Task<PendingFont?> BeginLoad() => Task.Run(Rasterise);
+    public static Task<PendingFont?> BeginLoad()
+    {
+        var cjk = Task.Run(() => Rasterise(CjkRelativePath, null, false));
+        return Task.Run(() => Rasterise(RelativePath, cjk, true));
+    }
 
     /// <summary>Uploads a rasterised font; null (with a warning) when it could not be loaded, and text is then not drawn.</summary>
     public static GameFont? Finish(Task<PendingFont?> pending)
@@ -56,6 +75,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             return null;
         }
 
+        return new GameFont(Upload(data), data.AscentRatio, data.Cjk);
+    }
+
+    private static Font Upload(PendingFont data)
+    {
         var atlas = data.Atlas;
         var font = new Font
         {
@@ -67,20 +91,25 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             Texture = Raylib.LoadTextureFromImage(atlas),
         };
         Raylib.UnloadImage(atlas);
-        return new GameFont(font, data.AscentRatio);
+        return font;
     }
 
-    private static PendingFont? Rasterise()
+    private static PendingFont? Rasterise(string relativePath, Task<PendingFont?>? cjk, bool latin)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
+        var path = Path.Combine(AppContext.BaseDirectory, relativePath);
         if (!File.Exists(path))
         {
-            Log.Warning("Font not found at " + path + ": text is not drawn");
+            Log.Warning("Font not found at " + path + (latin ? ": text is not drawn" : ": Chinese text is not drawn"));
             return null;
         }
 
         var bytes = File.ReadAllBytes(path);
-        var codepoints = Codepoints();
+        var codepoints = latin ? Codepoints() : FontMetrics.Codepoints(bytes);
+        if (codepoints.Length == 0)
+        {
+            Log.Warning("Font " + path + " has no characters");
+            return null;
+        }
         GlyphInfo* glyphs;
         fixed (byte* file = bytes)
         fixed (int* cps = codepoints)
@@ -97,7 +126,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         Raylib.ImageMipmaps(ref atlas);
-        return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes));
+        return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes), cjk);
     }
 
     /// <summary>The characters rasterised: Latin, Greek, Cyrillic, punctuation, currency and arrows; no CJK.</summary>
@@ -124,15 +153,24 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
-    public bool Has(int codepoint) => glyphIndex.ContainsKey(codepoint);
+    public bool Has(int codepoint) => glyphIndex.ContainsKey(codepoint) || (Cjk() && cjkIndex.ContainsKey(codepoint));
 
     public float LineHeight(float size) => size * LineSpacing;
 
     /// <summary>Width of one character at <paramref name="size"/> pixels.</summary>
     public float Advance(int codepoint, float size)
     {
-        var i = Index(codepoint);
-        return font.Glyphs[i].AdvanceX * size / font.BaseSize;
+        if (glyphIndex.TryGetValue(codepoint, out var i))
+        {
+            return font.Glyphs[i].AdvanceX * size / font.BaseSize;
+        }
+
+        if (Cjk() && cjkIndex.TryGetValue(codepoint, out i))
+        {
+            return cjk.Glyphs[i].AdvanceX * size / cjk.BaseSize;
+        }
+
+        return font.Glyphs[fallback].AdvanceX * size / font.BaseSize;
     }
 
     public float Measure(ReadOnlySpan<char> text, float size)
@@ -156,14 +194,14 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var cp = NextCodepoint(text, ref i);
-            var g = Index(cp);
-            var rec = font.Recs[g];
-            var glyph = font.Glyphs[g];
+            ref var face = ref Face(cp, out var g, out var shift);
+            var rec = face.Recs[g];
+            var glyph = face.Glyphs[g];
             if (rec.Width > 0 && cp != ' ')
             {
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-                var dst = new Rectangle(x + ((glyph.OffsetX - pad) * scale), lineTop + ((glyph.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                var dst = new Rectangle(x + ((glyph.OffsetX - pad) * scale), lineTop + ((glyph.OffsetY - pad + shift) * scale), src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(face.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
 
             x += glyph.AdvanceX * scale;
@@ -178,23 +216,23 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// </summary>
     public void EmitGlyph(QuadQueue queue, in Matrix4x4 toTarget, float x, float baseline, int codepoint, float size, Raylib_cs.Color tint)
     {
-        var g = Index(codepoint);
-        var rec = font.Recs[g];
+        ref var face = ref Face(codepoint, out var g, out var shift);
+        var rec = face.Recs[g];
         if (rec.Width <= 0 || codepoint == ' ')
         {
             return;
         }
 
-        var glyph = font.Glyphs[g];
-        var scale = size / font.BaseSize;
-        var pad = font.GlyphPadding;
+        var glyph = face.Glyphs[g];
+        var scale = size / face.BaseSize;
+        var pad = face.GlyphPadding;
         var left = x + ((glyph.OffsetX - pad) * scale);
-        var top = baseline + ((ascentRatio * font.BaseSize) - glyph.OffsetY + pad) * scale;
+        var top = baseline + ((ascentRatio * face.BaseSize) - glyph.OffsetY - shift + pad) * scale;
         var w = (rec.Width + (2 * pad)) * scale;
         var h = (rec.Height + (2 * pad)) * scale;
-        var tw = (float)font.Texture.Width;
-        var th = (float)font.Texture.Height;
-        queue.Add(font.Texture.Id, toTarget, left, top - h, left + w, top, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
+        var tw = (float)face.Texture.Width;
+        var th = (float)face.Texture.Height;
+        queue.Add(face.Texture.Id, toTarget, left, top - h, left + w, top, (rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th, tint);
     }
 
     /// <summary>Distance from the top of a line box to its baseline.</summary>
@@ -204,9 +242,60 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     {
         Raylib.UnloadFont(font);
         font = default;
+        if (cjk.GlyphCount > 0)
+        {
+            Raylib.UnloadFont(cjk);
+            cjk = default;
+        }
+        else if (cjkPending != null)
+        {
+            PendingFont.Discard(cjkPending);
+        }
+
+        cjkPending = null;
     }
 
-    private int Index(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
+    /// <summary>
+    /// The atlas holding a character and its glyph there; <paramref name="shift"/> (font pixels, y down) puts a
+    /// Chinese glyph on the Latin baseline.
+    /// </summary>
+    private ref Font Face(int codepoint, out int glyph, out float shift)
+    {
+        shift = 0f;
+        if (glyphIndex.TryGetValue(codepoint, out glyph))
+        {
+            return ref font;
+        }
+
+        if (Cjk() && cjkIndex.TryGetValue(codepoint, out glyph))
+        {
+            shift = (ascentRatio - cjkAscentRatio) * cjk.BaseSize;
+            return ref cjk;
+        }
+
+        glyph = fallback;
+        return ref font;
+    }
+
+    // Waits for the Chinese glyphs the first time a character outside the Latin set is asked for: by then the
+    // worker has long finished, and an English session never uploads them.
+    private bool Cjk()
+    {
+        if (cjkPending != null)
+        {
+            var data = cjkPending.GetAwaiter().GetResult();
+            cjkPending = null;
+            if (data != null)
+            {
+                cjk = Upload(data);
+                cjkAscentRatio = data.AscentRatio;
+                Fill(cjkIndex, cjk);
+                Raylib.SetTextureFilter(cjk.Texture, TextureFilter.Trilinear);
+            }
+        }
+
+        return cjk.GlyphCount > 0;
+    }
 
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
@@ -221,8 +310,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     }
 
     /// <summary>A font rasterised in memory, not yet on the GPU.</summary>
-    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, float ascentRatio)
+    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, float ascentRatio, Task<PendingFont?>? cjk)
     {
+        /// <summary>The Chinese glyphs, rasterised on a worker of their own.</summary>
+        public Task<PendingFont?>? Cjk { get; } = cjk;
+
         public float AscentRatio { get; } = ascentRatio;
 
         public GlyphInfo* Glyphs { get; } = glyphs;
@@ -237,6 +329,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         public static void Discard(Task<PendingFont?> pending)
         {
             var data = pending.GetAwaiter().GetResult();
+            if (data?.Cjk != null)
+            {
+                Discard(data.Cjk);
+            }
+
             if (data != null)
             {
                 Raylib.UnloadFontData(data.Glyphs, data.GlyphCount);

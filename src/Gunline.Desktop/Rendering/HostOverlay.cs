@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Gunline.Desktop.Controls;
 using Gunline.Engine;
+using Gunline.Game.Data;
+using Gunline.Game.Meta;
 using Raylib_cs;
 
 namespace Gunline.Desktop.Rendering;
@@ -21,9 +23,14 @@ internal sealed class HostOverlay
     private static readonly Raylib_cs.Color ink = new(24, 34, 64, 255);
     private static readonly Raylib_cs.Color hint = new(210, 218, 235, 255);
 
+    /// <summary>How much larger the menu's and the notices' letters are with large text.</summary>
+    public const float LargeTextScale = 1.2f;
+
     private readonly GameFont? font;
     private string notice = "";
     private long noticeUntil;
+    private int fpsShown = -1;
+    private string fpsText = "";
 
     public HostOverlay(GameFont? font) => this.font = font;
 
@@ -53,9 +60,12 @@ internal sealed class HostOverlay
         {
             // Given y up, drawn y down.
             var top = Screen.LogicalHeight - noticeCentre - 55f;
-            var width = Math.Max(600f, (font?.Measure(notice, 60) ?? 0f) + 100f);
-            Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, top, width, 110), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
-            Centred(notice, top + 17f, 60, Raylib_cs.Color.White);
+            var size = Fit(notice, 60f * TextScale, Screen.LogicalWidth - 140f);
+            var width = Math.Max(600f, (font?.Measure(notice, size) ?? 0f) + 100f);
+            var height = MathF.Max(110f, size * 1.2f + 38f);
+            top -= (height - 110f) * 0.5f;
+            Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, top, width, height), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 170));
+            Centred(notice, top + ((height - (size * 76f / 60f)) * 0.5f), size, Raylib_cs.Color.White);
         }
     }
 
@@ -69,6 +79,36 @@ internal sealed class HostOverlay
         Centred(text, top + 8f, 38, Raylib_cs.Color.White);
     }
 
+    /// <summary>The frame rate in the top left corner, above the day's badge.</summary>
+    public void DrawFrameRate(int fps)
+    {
+        if (font == null)
+        {
+            return;
+        }
+
+        if (fps != fpsShown)
+        {
+            fpsShown = fps;
+            fpsText = RefLanguage.GetValueParam("{0} FPS", fps);
+        }
+
+        var size = 30f * TextScale;
+        var width = font.Measure(fpsText, size);
+        Raylib.DrawRectangleRounded(new Rectangle(8, 6, width + 20, size * 1.2f + 4), 0.4f, 6, new Raylib_cs.Color(0, 0, 0, 150));
+        font.Draw(fpsText, new Vector2(18, 8), size, Raylib_cs.Color.White);
+    }
+
+    /// <summary>1, or <see cref="LargeTextScale"/> when the settings ask for large text.</summary>
+    public static float TextScale => SettingsMgr.Instance.LargeText ? LargeTextScale : 1f;
+
+    /// <summary>The size a one-line text is drawn at: <paramref name="size"/>, smaller where it would be wider than <paramref name="width"/>.</summary>
+    public float Fit(string text, float size, float width)
+    {
+        var measured = font?.Measure(text, size) ?? 0f;
+        return measured > width ? size * width / measured : size;
+    }
+
     private static void DrawPauseButton()
     {
         var c = PauseButton.Centre;
@@ -80,21 +120,40 @@ internal sealed class HostOverlay
     private void DrawMenu(PauseMenu menu)
     {
         Raylib.DrawRectangle(0, 0, Screen.LogicalWidth, Screen.LogicalHeight, dim);
-        var first = PauseMenu.ItemRect(0);
-        var last = PauseMenu.ItemRect(PauseMenu.Count - 1);
-        var box = new Rectangle(first.X - 60, first.Y - 230, first.Width + 120, last.Bottom - first.Y + 380);
-        Raylib.DrawRectangleRounded(box, 0.08f, 8, panel);
-        Centred("Paused", first.Y - 190, 110, Raylib_cs.Color.White);
-        for (var i = 0; i < PauseMenu.Count; i++)
+        var first = menu.ItemRect(0);
+        var last = menu.ItemRect(menu.Count - 1);
+        var settings = menu.InSettings;
+        var head = settings ? 170f : 230f;
+        var box = new Rectangle(first.X - 60, first.Y - head, first.Width + 120, last.Bottom - first.Y + head + 150);
+        Raylib.DrawRectangleRounded(box, settings ? 0.05f : 0.08f, 8, panel);
+        var titleSize = (settings ? 84f : 110f) * TextScale;
+        Centred(menu.Title, first.Y - (settings ? 140f : 190f), Fit(menu.Title, titleSize, box.Width - 80), Raylib_cs.Color.White);
+        for (var i = 0; i < menu.Count; i++)
         {
-            var r = PauseMenu.ItemRect(i);
+            var r = menu.ItemRect(i);
             var on = i == menu.Selected;
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.35f, 8, on ? selected : item);
-            Centred(menu.Label(i), r.Y + ((r.Height - 78) * 0.5f), 64, ink);
+            var label = menu.Label(i);
+            var steps = PauseMenu.Steps(menu.ItemAt(i)) && menu.Capturing == null;
+            var room = r.Width - (steps ? 150f : 50f);
+            var size = MathF.Min(LabelSize(settings, r.Height), Fit(label, LabelSize(settings, r.Height), room));
+            Centred(label, r.Y + ((r.Height - (size * 78f / 64f)) * 0.5f), size, ink);
+            if (steps)
+            {
+                // Arrows at the ends: a click on either half turns the volume down or up.
+                var y = r.Y + (r.Height * 0.5f);
+                Raylib.DrawTriangle(new Vector2(r.X + 30, y), new Vector2(r.X + 58, y + 22), new Vector2(r.X + 58, y - 22), ink);
+                Raylib.DrawTriangle(new Vector2(r.Right - 30, y), new Vector2(r.Right - 58, y - 22), new Vector2(r.Right - 58, y + 22), ink);
+            }
         }
 
-        Centred("Arrows choose, Enter selects, Esc resumes", last.Bottom + 50, 40, hint);
+        var hintText = menu.Hint;
+        Centred(hintText, last.Bottom + 50, Fit(hintText, 40f * TextScale, box.Width - 60), hint);
     }
+
+    /// <summary>A menu line's letters, as large as the line lets them be with large text.</summary>
+    private static float LabelSize(bool settings, float lineHeight) =>
+        MathF.Min((settings ? 48f : 64f) * TextScale, lineHeight / 1.2f);
 
     private void Centred(string text, float top, float size, Raylib_cs.Color color)
     {

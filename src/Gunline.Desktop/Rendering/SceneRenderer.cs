@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gunline.Desktop.Platform;
 using Gunline.Engine;
+using Gunline.Game.Meta;
 using Raylib_cs;
 using Material = Gunline.Engine.Material;
 using Transform = Gunline.Engine.Transform;
@@ -131,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         effects.Clear();
+        effects.Calm = SettingsMgr.Instance.CalmScreen;
         SceneRoots.Collect(roots);
         for (var i = 0; i < roots.Count; i++)
         {

@@ -28,9 +28,9 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Lays out <paramref name="display"/>; <paramref name="maxWidth"/> ≤ 0 never wraps. <paramref name="lineSpacing"/>
-    /// multiplies the font's line height.
+    /// multiplies the font's line height; <paramref name="scale"/> every run's size.
     /// </summary>
-    public void Build(IGlyphMetrics font, string display, ReadOnlySpan<TextRun> runs, Color labelColor, float maxWidth, float lineSpacing)
+    public void Build(IGlyphMetrics font, string display, ReadOnlySpan<TextRun> runs, Color labelColor, float maxWidth, float lineSpacing, float scale = 1f)
     {
         GlyphCount = 0;
         LineCount = 0;
@@ -67,7 +67,8 @@ internal sealed class TextLayout
                     continue;
                 }
 
-                var advance = font.Advance(cp, run.size);
+                var size = run.size * scale;
+                var advance = font.Advance(cp, size);
                 if (maxWidth > 0 && x + advance > maxWidth && GlyphCount > lineStart && cp != ' ')
                 {
                     // Break after the last space of the line when there is one, else before this character.
@@ -89,7 +90,7 @@ internal sealed class TextLayout
                     lastSpace = GlyphCount;
                 }
 
-                Add(new Glyph { codepoint = cp, x = x, advance = advance, size = run.size, color = color });
+                Add(new Glyph { codepoint = cp, x = x, advance = advance, size = size, color = color });
                 x += advance;
             }
         }

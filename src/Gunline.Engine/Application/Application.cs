@@ -42,23 +42,59 @@ public static class Application
         CultureInfo.DefaultThreadCurrentUICulture = culture;
     }
 
-    public static SystemLanguage FromCulture(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    public static SystemLanguage FromCulture(CultureInfo culture) => FromLocale(culture.Name.Length > 0 ? culture.Name : culture.TwoLetterISOLanguageName);
+
+    /// <summary>
+    /// The language of a locale name as POSIX ("zh_CN.UTF-8", "pt_BR@euro") or BCP 47 ("zh-Hans", "en-GB") writes
+    /// it; "C", "POSIX", an empty name and every language the game has no name for are English. Chinese is
+    /// traditional for Taiwan, Hong Kong and Macao or a "Hant" script, simplified otherwise. Needs no culture data.
+    /// </summary>
+    public static SystemLanguage FromLocale(string? locale)
     {
-        "zh" => culture.Name.Contains("Hant", StringComparison.Ordinal) || culture.Name.EndsWith("TW", StringComparison.Ordinal) || culture.Name.EndsWith("HK", StringComparison.Ordinal)
-            ? SystemLanguage.ChineseTraditional
-            : SystemLanguage.ChineseSimplified,
-        "en" => SystemLanguage.English,
-        "fr" => SystemLanguage.French,
-        "de" => SystemLanguage.German,
-        "es" => SystemLanguage.Spanish,
-        "it" => SystemLanguage.Italian,
-        "ja" => SystemLanguage.Japanese,
-        "ko" => SystemLanguage.Korean,
-        "pt" => SystemLanguage.Portuguese,
-        "ru" => SystemLanguage.Russian,
-        "iv" => SystemLanguage.English,
-        _ => SystemLanguage.English,
-    };
+        if (string.IsNullOrWhiteSpace(locale))
+        {
+            return SystemLanguage.English;
+        }
+
+        var name = locale.Trim();
+        var cut = name.IndexOfAny(['.', '@']);
+        if (cut >= 0)
+        {
+            name = name[..cut];
+        }
+
+        var parts = name.Split('_', '-');
+        var language = parts[0].ToLowerInvariant();
+        if (language == "zh")
+        {
+            var traditional = false;
+            for (var i = 1; i < parts.Length; i++)
+            {
+                var part = parts[i].ToUpperInvariant();
+                if (part == "HANS")
+                {
+                    return SystemLanguage.ChineseSimplified;
+                }
+
+                traditional |= part is "HANT" or "TW" or "HK" or "MO";
+            }
+
+            return traditional ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+        }
+
+        return language switch
+        {
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "es" => SystemLanguage.Spanish,
+            "it" => SystemLanguage.Italian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            _ => SystemLanguage.English,
+        };
+    }
 
     internal static void Reset() => quitRequested = false;
 }

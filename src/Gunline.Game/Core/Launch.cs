@@ -34,6 +34,7 @@ public sealed class Launch : SingletonComponent<Launch>
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         RefDataMgr.Instance.InitBasic();
+        SettingsMgr.Instance.ApplyLanguage();
         InitLogic();
     }
 

@@ -26,7 +26,13 @@ public sealed class LangProxy : Behaviour
         }
 
         langKey = key.Length > 0 ? key : txt.text;
-        Util.SetText(txt, langKey);
+
+        // A label made before the table is read keeps its key text: the language's arrival re-localizes it.
+        if (RefLanguage.cacheMap.Count > 0)
+        {
+            Util.SetText(txt, langKey);
+        }
+
         Send.RegisterMsg(SendType.LangChange, OnLangChange);
         registered = true;
     }

@@ -13,12 +13,19 @@ public sealed class RefLanguage : RefBase
 
     private static SystemLanguage curLang = SystemLanguage.English;
 
+    // A missing key is told once: a label refreshed every frame would otherwise fill the log.
+    private static readonly HashSet<string> missingLogged = new();
+
     // A fresh test world starts with an empty table in English; the program itself never resets.
     static RefLanguage() => EngineLoop.ResetHooks += static () =>
     {
         cacheMap.Clear();
+        missingLogged.Clear();
         curLang = SystemLanguage.English;
     };
+
+    /// <summary>Whether texts show in Chinese (simplified; traditional Chinese shows the key texts).</summary>
+    public static bool ShowsChinese => curLang == SystemLanguage.Chinese || curLang == SystemLanguage.ChineseSimplified;
 
     public string Key { get; private set; } = string.Empty;
 
@@ -40,7 +47,13 @@ public sealed class RefLanguage : RefBase
     public override void LoadByLine(Dictionary<string, string> value, int line)
     {
         base.LoadByLine(value, line);
-        CurLang = Application.systemLanguage;
+
+        // Told and announced once, not once per row.
+        if (curLang != Application.systemLanguage)
+        {
+            CurLang = Application.systemLanguage;
+        }
+
         Key = GetString("Key");
         CN = GetString("CN");
     }
@@ -56,13 +69,13 @@ public sealed class RefLanguage : RefBase
         var found = cacheMap.TryGetValue(key, out var record);
         if (found)
         {
-            text = curLang == SystemLanguage.Chinese || curLang == SystemLanguage.ChineseSimplified ? record!.CN : record!.Key;
+            text = ShowsChinese ? record!.CN : record!.Key;
             text = text.Replace("\\n", "\n", StringComparison.Ordinal);
         }
 
         if (text.Length == 0)
         {
-            if (!found)
+            if (!found && missingLogged.Add(key))
             {
                 Log.Info("error RefLanguage key:" + key);
             }

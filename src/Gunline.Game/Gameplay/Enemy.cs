@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
@@ -288,7 +289,7 @@ public sealed class Enemy : Behaviour
     {
         if (txtLevel != null)
         {
-            txtLevel.text = "Lv." + value.ToString(CultureInfo.InvariantCulture);
+            txtLevel.text = RefLanguage.GetValueParam("Lv.{0}", value.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

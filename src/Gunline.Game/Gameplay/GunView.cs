@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gunline.Game.Meta;
 using Gunline.Game.Windows;
 
 namespace Gunline.Game.Gameplay;
@@ -9,7 +10,8 @@ namespace Gunline.Game.Gameplay;
 /// </summary>
 public class GunView : Behaviour
 {
-    public const string LEVEL_FORMAT = "level  <size=50>{0}</size>";
+    /// <summary>The size of the level's number beside its word on the gun's own label.</summary>
+    public const int LEVEL_SIZE = 50;
 
     private const float LabelPulseScale = 1.1f;
     private const float LabelPulseTime = 0.1f;
@@ -72,7 +74,7 @@ public class GunView : Behaviour
         }
 
         ShownLevel = lv;
-        txtLevel.text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, lv);
+        txtLevel.text = Util.LevelText(LEVEL_SIZE, lv);
         labelBack ??= ScaleLabelBack;
         Tween.Scale(txtLevel.transform, Vector3.One * LabelPulseScale, LabelPulseTime).OnComplete(labelBack);
     }
@@ -106,7 +108,8 @@ public class GunView : Behaviour
         var cam = Camera.main;
         if (cam != null)
         {
-            Tween.StartShakePosition(cam.transform, duration, strength, 1, 90f, true);
+            // A calm screen still runs the shake, still, so that a run draws the same random numbers either way.
+            Tween.StartShakePosition(cam.transform, duration, SettingsMgr.Instance.CalmScreen ? 0f : strength, 1, 90f, true);
         }
     }
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 using Gunline.Game.Gameplay;
+using Gunline.Game.Meta;
 using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
@@ -28,7 +30,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     /// <summary>The praise's hue is random; this little saturation keeps even the blues light against its dark ring.</summary>
     public const float PRAISE_SATURATION = 0.42f;
-    public const string GUN_LEVEL_FORMAT = "level  <size=104>{0}</size>";
+
+    /// <summary>The size of the gun level's number beside its word.</summary>
+    public const int GUN_LEVEL_SIZE = 104;
 
     /// <summary>Saved once the player has steered: the steering hint of a first run never shows again.</summary>
     public const string STEER_HINT_DONE = "HintSteerDone";
@@ -69,6 +73,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     private readonly Action<PointerEventData> onDrag;
     private readonly Action<PointerEventData> onPointerUp;
     private readonly BroadcastCallBack onGoldChange;
+    private readonly BroadcastCallBack onLangChange;
     [NotCloned]
     private readonly object[] pointerArgs = new object[1];
 
@@ -78,6 +83,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         onDrag = OnDrag;
         onPointerUp = OnPointerUp;
         onGoldChange = OnGoldChange;
+        onLangChange = OnLangChange;
     }
 
     /// <summary>The weapon name of a gun model index; empty outside the known models.</summary>
@@ -103,7 +109,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
 
     public override void OnOpen()
     {
-        txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
+        txtLevel!.text = Util.DayText(LevelMgr.Instance.Level);
         ShowGold();
         SetBullet(0);
         HideTip();
@@ -156,7 +162,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         if (gun!.ShownLevel != gunLevelShown)
         {
             gunLevelShown = gun.ShownLevel;
-            txtGunLevel.text = string.Format(CultureInfo.InvariantCulture, GUN_LEVEL_FORMAT, gunLevelShown);
+            txtGunLevel.text = Util.LevelText(GUN_LEVEL_SIZE, gunLevelShown);
         }
 
         goGunLevel.transform.localScale = label!.transform.localScale;
@@ -168,6 +174,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         Util.AddListener(imgCtrl!, EventTriggerType.Drag, onDrag);
         Util.AddListener(imgCtrl!, EventTriggerType.PointerUp, onPointerUp);
         Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        Send.RegisterMsg(SendType.LangChange, onLangChange);
     }
 
     public override void ClearMsg()
@@ -176,6 +183,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         Util.RemoveListener(imgCtrl!, EventTriggerType.Drag, onDrag);
         Util.RemoveListener(imgCtrl!, EventTriggerType.PointerUp, onPointerUp);
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        Send.UnregisterMsg(SendType.LangChange, onLangChange);
     }
 
     public void OnPointerDown(PointerEventData eventData) => Forward(SendType.PointerDown, eventData);
@@ -185,6 +193,13 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     public void OnPointerUp(PointerEventData eventData) => Forward(SendType.PointerUp, eventData);
 
     public void OnGoldChange(object[] args) => ShowGold();
+
+    // The menu changes the language while the run stands still: its words follow at once.
+    public void OnLangChange(object[] args)
+    {
+        txtLevel!.text = Util.DayText(LevelMgr.Instance.Level);
+        gunLevelShown = int.MinValue;
+    }
 
     /// <summary>Shows the first <paramref name="number"/> ammunition icons, creating icons only as needed.</summary>
     public void SetBullet(int number)
@@ -219,9 +234,10 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
 
         var name = WeaponName(id);
-        txtWeapons!.text = gunDesc[Random.Range(0, gunDesc.Length)] + " " + name;
+        txtWeapons!.text = RefLanguage.GetValue(gunDesc[Random.Range(0, gunDesc.Length)]) + " " + name;
         txtWeapons.color = PraiseColour(Random.Range(0, 361) / 360f);
-        txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(-PRAISE_TILT, PRAISE_TILT));
+        var tilt = Random.Range(-PRAISE_TILT, PRAISE_TILT);
+        txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, SettingsMgr.Instance.CalmScreen ? 0f : tilt);
         if (coDelay != null)
         {
             CoDelegator.StopRoutineEx(coDelay);

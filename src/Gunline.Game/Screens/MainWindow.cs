@@ -12,7 +12,8 @@ namespace Gunline.Game.Screens;
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
-    public const string START_LEVEL_FORMAT = "level  <size=166>{0}</size>";
+    /// <summary>The size of the start level's number beside its word.</summary>
+    public const int START_LEVEL_SIZE = 166;
 
     public Button? btnStart;
 
@@ -30,6 +31,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private readonly Action onSettingsChanged;
     private readonly BroadcastCallBack onUpgradeDataChange;
     private readonly BroadcastCallBack onGoldChange;
+    private readonly BroadcastCallBack onLangChange;
 
     public MainWindow()
     {
@@ -38,6 +40,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         onSettingsChanged = ShowMusic;
         onUpgradeDataChange = OnUpgradeDataChange;
         onGoldChange = OnGoldChange;
+        onLangChange = OnLangChange;
     }
 
     public override void InitCtrl()
@@ -74,17 +77,19 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     public override void OnOpen()
     {
-        txtLevel!.text = "DAY " + LevelMgr.Instance.Level.ToString(CultureInfo.InvariantCulture);
+        ShowTexts();
         ShowGold();
-        RefreshList();
         ShowMusic();
     }
+
+    public void OnLangChange(object[] args) => ShowTexts();
 
     public override void InitMsg()
     {
         btnStart!.onClick.AddListener(onBtnStartClick);
         Send.RegisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
         Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        Send.RegisterMsg(SendType.LangChange, onLangChange);
         SettingsMgr.Instance.Changed += onSettingsChanged;
         if (btnMusic != null)
         {
@@ -97,6 +102,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnStart!.onClick.RemoveListener(onBtnStartClick);
         Send.UnregisterMsg(SendType.UpgradeDataChange, onUpgradeDataChange);
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        Send.UnregisterMsg(SendType.LangChange, onLangChange);
         SettingsMgr.Instance.Changed -= onSettingsChanged;
         if (btnMusic != null)
         {
@@ -112,7 +118,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
 
         var startLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
-        txtStartLevel!.text = string.Format(CultureInfo.InvariantCulture, START_LEVEL_FORMAT, startLevel);
+        txtStartLevel!.text = Util.LevelText(START_LEVEL_SIZE, startLevel);
     }
 
     public void OnUpgradeDataChange(object[] args) => RefreshList();
@@ -130,6 +136,18 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         var settings = SettingsMgr.Instance;
         settings.OpenMusic = !settings.OpenMusic;
         ShowMusic();
+    }
+
+    // Everything the code writes in words: again after a change of language.
+    private void ShowTexts()
+    {
+        txtLevel!.text = Util.DayText(LevelMgr.Instance.Level);
+        for (var i = 0; i < upgradeBtnViews.Count; i++)
+        {
+            upgradeBtnViews[i].Forget();
+        }
+
+        RefreshList();
     }
 
     private void ShowGold() => txtGold!.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);

@@ -46,7 +46,6 @@ public sealed class UpgradeBtnView
         }
     }
 
-    private const string MaxLevelText = "Max";
 
     // The level whose price and label are on the card: the card refreshes with every change of gold (many per
     // second while coins fly in) and the top price's lookup logs each time it is read.
@@ -57,6 +56,9 @@ public sealed class UpgradeBtnView
         this.dataInfo = dataInfo;
         shownLevel = -1;
     }
+
+    /// <summary>The next refresh writes the card's texts even when its level is the same (a new language).</summary>
+    public void Forget() => shownLevel = -1;
 
     public void Refresh()
     {
@@ -76,7 +78,7 @@ public sealed class UpgradeBtnView
 
     /// <summary>The level a card shows: counted from 1, as the upgrade's own descriptions count it.</summary>
     public static string LevelText(UpgradeDataInfo info) =>
-        info.IsMax() ? MaxLevelText : "Lv " + (info.DataLevel + 1).ToString(CultureInfo.InvariantCulture);
+        info.IsMax() ? RefLanguage.GetValue("Max") : RefLanguage.GetValueParam("Lv {0}", (info.DataLevel + 1).ToString(CultureInfo.InvariantCulture));
 
     public void OnBtnClick() => dataInfo!.TryUpgrade();
 }

@@ -58,6 +58,13 @@ public static class Util
         }
     }
 
+    /// <summary>The localized word "level" before a number drawn at <paramref name="numberSize"/>.</summary>
+    public static string LevelText(int numberSize, int level) =>
+        RefLanguage.GetValue("level") + "  <size=" + numberSize.ToString(CultureInfo.InvariantCulture) + ">" + level.ToString(CultureInfo.InvariantCulture) + "</size>";
+
+    /// <summary>The day as the screens head it.</summary>
+    public static string DayText(int day) => RefLanguage.GetValueParam("DAY {0}", day.ToString(CultureInfo.InvariantCulture));
+
     public static void SetText(Text? text, DateTime str)
     {
         if (text != null)

@@ -1,23 +1,42 @@
 using System.Numerics;
 using Gunline.Desktop.Controls;
+using Gunline.Engine;
+using Raylib_cs;
 
 namespace Gunline.Desktop.Tests.Controls;
 
-public sealed class PauseMenuTests
+public sealed class PauseMenuTests : IDisposable
 {
     private readonly Settings settings = new();
+    private readonly KeyBindings keys;
     private readonly PauseMenu menu;
 
     public PauseMenuTests()
     {
-        menu = new PauseMenu(settings);
+        EngineLoop.Reset();
+        PreferenceStore.UseInMemory();
+        keys = new KeyBindings();
+        menu = new PauseMenu(settings, keys);
         menu.Open();
     }
 
-    private static Vector2 Centre(MenuItem item)
+    public void Dispose() => EngineLoop.Reset();
+
+    private Vector2 Centre(MenuItem item) => Point(item, 0.5f);
+
+    private Vector2 Point(MenuItem item, float across)
     {
-        var r = PauseMenu.ItemRect((int)item);
-        return new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+        var index = Enumerable.Range(0, menu.Count).First(i => menu.ItemAt(i) == item);
+        var r = menu.ItemRect(index);
+        return new Vector2(r.X + (r.Width * across), r.Y + (r.Height / 2));
+    }
+
+    private string[] Labels() => Enumerable.Range(0, menu.Count).Select(menu.Label).ToArray();
+
+    private void Click(MenuItem item, float across = 0.5f)
+    {
+        menu.Press(Point(item, across));
+        menu.Release(Point(item, across));
     }
 
     [Fact]
@@ -25,17 +44,17 @@ public sealed class PauseMenuTests
     {
         settings.Sound = false;
 
-        Assert.Equal(new[] { "Resume", "Music: on", "Sound: off", "Full screen: off", "Quit" }, Enumerable.Range(0, PauseMenu.Count).Select(menu.Label));
+        Assert.Equal(new[] { "Resume", "Music: on", "Sound: off", "Full screen: off", "Settings", "Quit" }, Labels());
     }
 
     [Fact]
     public void Keys_move_the_selection_round_and_enter_flips_the_selected_switch()
     {
         menu.Move(-1);
-        Assert.Equal(MenuItem.Quit, PauseMenu.ItemAt(menu.Selected));
+        Assert.Equal(MenuItem.Quit, menu.ItemAt(menu.Selected));
         menu.Move(1);
         menu.Move(1);
-        Assert.Equal(MenuItem.Music, PauseMenu.ItemAt(menu.Selected));
+        Assert.Equal(MenuItem.Music, menu.ItemAt(menu.Selected));
 
         Assert.Equal(MenuResult.None, menu.ChooseSelected());
         Assert.False(settings.Music);
@@ -69,19 +88,18 @@ public sealed class PauseMenuTests
         Assert.Equal(MenuResult.None, menu.Release(Centre(MenuItem.Resume)));
         Assert.True(menu.IsOpen);
 
-        menu.Press(Centre(MenuItem.Sound));
-        menu.Release(Centre(MenuItem.Sound));
+        Click(MenuItem.Sound);
         Assert.False(settings.Sound);
-        Assert.Equal(MenuItem.Sound, PauseMenu.ItemAt(menu.Selected));
+        Assert.Equal(MenuItem.Sound, menu.ItemAt(menu.Selected));
     }
 
     [Fact]
     public void Hovering_selects_and_back_resumes_and_a_closed_menu_takes_nothing()
     {
         menu.Hover(Centre(MenuItem.FullScreen));
-        Assert.Equal(MenuItem.FullScreen, PauseMenu.ItemAt(menu.Selected));
+        Assert.Equal(MenuItem.FullScreen, menu.ItemAt(menu.Selected));
         menu.Hover(new Vector2(5f, 5f));
-        Assert.Equal(MenuItem.FullScreen, PauseMenu.ItemAt(menu.Selected));
+        Assert.Equal(MenuItem.FullScreen, menu.ItemAt(menu.Selected));
 
         Assert.Equal(MenuResult.Resumed, menu.Back());
         Assert.Equal(MenuResult.None, menu.Back());
@@ -91,13 +109,105 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void Opening_again_starts_on_resume()
+    public void Opening_again_starts_on_resume_of_the_first_page()
     {
+        Click(MenuItem.Settings);
+        Assert.True(menu.InSettings);
         menu.Move(3);
-        menu.Back();
+        menu.Close();
         menu.Open();
 
-        Assert.Equal(MenuItem.Resume, PauseMenu.ItemAt(menu.Selected));
+        Assert.False(menu.InSettings);
+        Assert.Equal(MenuItem.Resume, menu.ItemAt(menu.Selected));
+    }
+
+    [Fact]
+    public void Settings_opens_its_page_and_back_or_esc_returns_to_settings_on_the_first()
+    {
+        Click(MenuItem.Settings);
+        Assert.Equal(MenuItem.MusicVolume, menu.ItemAt(menu.Selected));
+        Assert.Equal(12, menu.Count);
+
+        Assert.Equal(MenuResult.None, menu.Back());
+        Assert.False(menu.InSettings);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(MenuItem.Settings, menu.ItemAt(menu.Selected));
+
+        menu.ChooseSelected();
+        menu.Move(-1);
+        Assert.Equal(MenuItem.Back, menu.ItemAt(menu.Selected));
+        menu.ChooseSelected();
+        Assert.False(menu.InSettings);
+    }
+
+    [Fact]
+    public void Volumes_step_by_ten_within_0_and_100_by_arrows_clicks_and_enter()
+    {
+        Click(MenuItem.Settings);
+        settings.MusicVolume = 90;
+
+        menu.Change(1);
+        menu.Change(1);
+        Assert.Equal(100, settings.MusicVolume);
+        Click(MenuItem.MusicVolume, 0.1f);
+        Assert.Equal(90, settings.MusicVolume);
+        Click(MenuItem.MusicVolume, 0.9f);
+        menu.ChooseSelected();
+        Assert.Equal(0, settings.MusicVolume);
+        menu.Change(-1);
+        Assert.Equal(0, settings.MusicVolume);
+
+        menu.Move(1);
+        menu.Change(-1);
+        Assert.Equal(90, settings.SoundVolume);
+        Assert.Contains("Sound volume: 90%", Labels());
+    }
+
+    [Fact]
+    public void The_switches_and_the_language_turn_with_enter_or_the_arrows()
+    {
+        Click(MenuItem.Settings);
+        Click(MenuItem.CalmScreen);
+        Click(MenuItem.TextSize);
+        Click(MenuItem.FrameRate);
+        Assert.True(settings.CalmScreen && settings.LargeText && settings.ShowFrameRate);
+        Assert.Contains("Calm screen: on", Labels());
+
+        Assert.Contains("Language: System (English)", Labels());
+        Click(MenuItem.Language);
+        Assert.Equal("en", settings.Language);
+        menu.Change(1);
+        Assert.Equal("zh-Hans", settings.Language);
+        Assert.Contains("Language: 中文", Labels());
+        menu.Change(1);
+        Assert.Equal("", settings.Language);
+        menu.Change(-1);
+        Assert.Equal("zh-Hans", settings.Language);
+    }
+
+    [Fact]
+    public void A_key_line_takes_the_next_key_and_esc_or_a_reserved_key_leaves_it_as_it_was()
+    {
+        Click(MenuItem.Settings);
+        Click(MenuItem.SteerLeft);
+        Assert.Equal(MenuItem.SteerLeft, menu.Capturing);
+        Assert.Contains("Press a key (Esc keeps the old one)", Labels());
+        menu.Move(1);
+        Assert.Equal(MenuItem.SteerLeft, menu.ItemAt(menu.Selected));
+
+        Assert.True(menu.KeyPressed(KeyboardKey.F11));
+        Assert.Equal(MenuItem.SteerLeft, menu.Capturing);
+        Assert.True(menu.KeyPressed(KeyboardKey.Escape));
+        Assert.Null(menu.Capturing);
+        Assert.Contains("Steer left: ← / A", Labels());
+
+        menu.ChooseSelected();
+        Assert.True(menu.KeyPressed(KeyboardKey.J));
+        Assert.Contains("Steer left: J", Labels());
+        Assert.False(menu.KeyPressed(KeyboardKey.K));
+
+        Click(MenuItem.ResetKeys);
+        Assert.Contains("Steer left: ← / A", Labels());
     }
 
     private sealed class Settings : IMenuSettings
@@ -107,5 +217,19 @@ public sealed class PauseMenuTests
         public bool Sound { get; set; } = true;
 
         public bool FullScreen { get; set; }
+
+        public int MusicVolume { get; set; } = 100;
+
+        public int SoundVolume { get; set; } = 100;
+
+        public bool CalmScreen { get; set; }
+
+        public bool LargeText { get; set; }
+
+        public bool ShowFrameRate { get; set; }
+
+        public string Language { get; set; } = "";
+
+        public bool SystemIsChinese => false;
     }
 }

@@ -75,7 +75,7 @@ public sealed class MenuWindowTests : IDisposable
 
         WaitForLog("Paused", 2);
 
-        Click(window, 270, 715);
+        Click(window, 270, 798);
         Assert.True(game!.WaitForExit(WaitMs), "the game did not end after Quit\n" + ReadLog());
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Quit from the menu", ReadLog());

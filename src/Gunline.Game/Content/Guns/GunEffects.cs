@@ -6,6 +6,22 @@ namespace Gunline.Game.Content;
 /// <summary>The particle effects of the guns: muzzle flashes, ejected shells, hits, blasts and the level-up burst.</summary>
 public static class GunEffects
 {
+    /// <summary>The object under a gun's muzzle that holds its flash "fx".</summary>
+    public const string MuzzleFlashHolder = "FXCartoonyPunchMedium(Clone)";
+
+    /// <summary>The bright bursts a calm screen leaves undrawn: the muzzle flashes and the flash of a hit.</summary>
+    public static bool IsFlash(ParticleSystem system)
+    {
+        var go = system.gameObject;
+        if (go.name == "Flash")
+        {
+            return true;
+        }
+
+        var parent = go.transform.parent;
+        return go.name == "fx" && parent != null && parent.gameObject.name == MuzzleFlashHolder;
+    }
+
     public static ParticleSystem MuzzleFlash(Transform fx, WeaponLook look, GunPalette p)
     {
         var (core, edge, size) = look switch

@@ -65,7 +65,7 @@ public static class GunModelBuilder
         var frame = WeaponShapes.Build(gun, model.Look, palette);
 
         AddLabel(gun);
-        var flash = Node(gun, "FXCartoonyPunchMedium(Clone)", frame.Muzzle);
+        var flash = Node(gun, GunEffects.MuzzleFlashHolder, frame.Muzzle);
         GunEffects.MuzzleFlash(Node(flash, "fx", Vector3.Zero), model.Look, palette);
         if (model.HasMagazine)
         {
@@ -122,7 +122,7 @@ public static class GunModelBuilder
         // Dark, because under it lies the near road, which is pale in every level.
         text.color = new Color(0.11f, 0.16f, 0.3f);
         text.raycastTarget = false;
-        text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GunView.LEVEL_FORMAT, 1);
+        text.text = "level  <size=" + GunView.LEVEL_SIZE.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">1</size>";
 
         // Kept as the model's own label, but not drawn: carried by the gun it left the screen when steering and
         // ran under the ammunition rows, so the battle screen shows the level in a band of its own instead.

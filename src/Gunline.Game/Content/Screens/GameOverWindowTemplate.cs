@@ -33,12 +33,12 @@ internal static class GameOverWindowTemplate
 
         var common = UiKit.Stretch("Common", root);
         var earned = UiKit.Node("txtEarned", common, new Vector2(0f, 400f), new Vector2(800f, 80f));
-        UiKit.Label(earned, "EARNINGS", 52, ScreenColors.Ink);
+        UiKit.Caption(earned, "EARNINGS", 52, ScreenColors.Ink);
 
         var x2 = UiKit.Node("btnCollectX2", common, new Vector2(0f, 150f), new Vector2(780f, 300f));
         UiKit.Button(x2, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Green);
         var caption = UiKit.Node("Label", x2, UiKit.Top, UiKit.Top, new Vector2(0f, -28f), new Vector2(740f, 90f));
-        UiKit.Label(caption, "COLLECT x2", 68, Color.white);
+        UiKit.Caption(caption, "COLLECT x2", 68, Color.white);
         var money = UiKit.Node("txtMoney", x2, new Vector2(-50f, -44f), new Vector2(360f, 130f));
         UiKit.Label(money, "0", 100, Color.white, TextAnchor.MiddleRight);
         var coin = UiKit.Node("Image", money, new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 110f));
@@ -59,7 +59,7 @@ internal static class GameOverWindowTemplate
     {
         var panel = UiKit.Stretch(name, root);
         var text = UiKit.Node("Title", panel, new Vector2(0f, 560f), new Vector2(900f, 150f));
-        UiKit.Label(text, title, 92, titleColor);
+        UiKit.Caption(text, title, 92, titleColor);
         var button = UiKit.Node(buttonName, panel, new Vector2(0f, -440f), new Vector2(560f, 170f));
         UiKit.Button(button, ScreenSprites.Get(store, ScreenSprites.Button), buttonColor, caption, 60, Color.white);
     }

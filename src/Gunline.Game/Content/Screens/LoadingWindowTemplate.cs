@@ -22,7 +22,7 @@ internal static class LoadingWindowTemplate
         var title = UiKit.Node("Title", root, new Vector2(0f, 200f), new Vector2(1000f, 240f));
         UiKit.Label(title, GameInfo.Title.ToUpperInvariant(), 180, Color.white);
         var loading = UiKit.Node("txtLoading", root, new Vector2(0f, -360f), new Vector2(800f, 100f));
-        UiKit.Label(loading, "LOADING...", 64, Color.white);
+        UiKit.Caption(loading, "LOADING...", 64, Color.white);
 
         go.AddComponent<LoadingWindow>();
         return go;

@@ -38,7 +38,7 @@ internal static class MainWindowTemplate
         var card = UiKit.Node("levelBg", root, new Vector2(0f, 330f), new Vector2(640f, 270f));
         UiKit.Picture(card, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card);
         var caption = UiKit.Node("levelCaption", root, new Vector2(0f, 418f), new Vector2(600f, 60f));
-        UiKit.Label(caption, "START LEVEL", 44, ScreenColors.Muted);
+        UiKit.Caption(caption, "START LEVEL", 44, ScreenColors.Muted);
         var level = UiKit.Node("LEVEL", root, new Vector2(0f, 306f), new Vector2(640f, 190f));
         UiKit.Label(level, "level  <size=166>1</size>", 84, ScreenColors.Ink);
 
@@ -63,7 +63,7 @@ internal static class MainWindowTemplate
         var button = card.gameObject.AddComponent<Button>();
 
         var title = UiKit.Node("Title", card, UiKit.Top, UiKit.Top, new Vector2(0f, -20f), new Vector2(300f, 64f));
-        UiKit.Label(title, UpgradeTitles[index], 44, ScreenColors.Ink);
+        UiKit.Caption(title, UpgradeTitles[index], 44, ScreenColors.Ink);
         var icon = UiKit.Node("Icon", card, new Vector2(0f, 58f), new Vector2(124f, 124f));
         UiKit.Picture(icon, ScreenSprites.Get(store, upgradeIcons[index]), Color.white);
         var level = UiKit.Node("txtLv", card, new Vector2(0f, -44f), new Vector2(300f, 56f));

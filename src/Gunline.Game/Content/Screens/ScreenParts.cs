@@ -34,7 +34,7 @@ internal static class ScreenParts
         var node = UiKit.Node(name, root, pos, new Vector2(560f, 300f));
         var pill = UiKit.Node("CaptionBg", node, UiKit.Bottom, UiKit.Bottom, Vector2.Zero, new Vector2(520f, 110f));
         UiKit.Picture(pill, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Shadow);
-        UiKit.Label(UiKit.Stretch("Caption", pill), caption, 64, Color.white);
+        UiKit.Caption(UiKit.Stretch("Caption", pill), caption, 64, Color.white);
         var hand = UiKit.Node("Hand", node, UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(170f, 170f));
         UiKit.Picture(hand, ScreenSprites.Get(store, ScreenSprites.Hand), Color.white);
         var hint = node.gameObject.AddComponent<GestureHint>();

@@ -1,3 +1,5 @@
+using Gunline.Game.Data;
+
 namespace Gunline.Game.Content;
 
 /// <summary>Small builders for the window templates: placed rectangles, images, labels and buttons.</summary>
@@ -66,6 +68,14 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>A label showing the localized text of <paramref name="key"/>, again after every change of language.</summary>
+    public static Text Caption(RectTransform rt, string key, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Label(rt, key, fontSize, color, alignment);
+        rt.gameObject.AddComponent<LangProxy>().key = key;
+        return label;
+    }
+
     /// <summary>A button drawn by <paramref name="sprite"/> in <paramref name="color"/>, with a centred caption when one is given.</summary>
     public static Button Button(RectTransform rt, Sprite? sprite, Color color, string? caption = null, int fontSize = 0, Color captionColor = default)
     {
@@ -77,7 +87,7 @@ internal static class UiKit
             var label = Stretch("Caption", rt);
             label.offsetMin = new Vector2(12f, 18f);
             label.offsetMax = new Vector2(-12f, -6f);
-            Label(label, caption, fontSize, captionColor);
+            Caption(label, caption, fontSize, captionColor);
         }
 
         return button;

@@ -20,9 +20,9 @@ public sealed class GameAudio : Behaviour
     private BroadcastCallBack? onEnemyDead;
 
     private bool musicStarted;
-    private bool musicOn;
+    private float musicLevel;
     private bool soundApplied;
-    private bool soundOn;
+    private float soundLevel;
     private GameState state;
     private bool changingRoad;
     private float shootTimer;
@@ -88,27 +88,29 @@ public sealed class GameAudio : Behaviour
             return;
         }
 
-        var effects = SettingsMgr.Instance.OpenSound;
-        if (!soundApplied || effects != soundOn)
+        // The switches mute over the volumes: a switch turned on again brings back the volume it had.
+        var settings = SettingsMgr.Instance;
+        var effects = settings.OpenSound ? settings.SoundVolume / 100f : 0f;
+        if (!soundApplied || effects != soundLevel)
         {
             soundApplied = true;
-            soundOn = effects;
-            sound.SetSoundVo(1f, !effects);
+            soundLevel = effects;
+            sound.SetSoundVo(effects, effects <= 0f);
         }
 
-        var on = SettingsMgr.Instance.OpenMusic;
+        var music = settings.OpenMusic ? MusicVolume * settings.MusicVolume / 100f : 0f;
         if (!musicStarted)
         {
             musicStarted = true;
             sound.PlayMusic(SoundContent.Music);
         }
-        else if (on == musicOn)
+        else if (music == musicLevel)
         {
             return;
         }
 
-        musicOn = on;
-        sound.SetMusicVol(MusicVolume, !on);
+        musicLevel = music;
+        sound.SetMusicVol(music, music <= 0f);
     }
 
     private void OnStateChanged(GameState current)
