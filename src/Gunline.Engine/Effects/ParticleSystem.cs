@@ -353,6 +353,7 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(Vector3 origin, Quaternion rotation)
     {
+        Random.ForEffect = true;
         Vector3 direction;
         Vector3 offset;
         if (shape == ParticleShape.Sphere)
@@ -405,6 +406,8 @@ public sealed class ParticleSystem : Component
             p.rotation = Quaternion.Identity;
             p.angularVelocity = Vector3.Zero;
         }
+
+        Random.ForEffect = false;
     }
 
     private static void Walk(Transform t, EffectAction action)

@@ -13,20 +13,50 @@ public static class Random
     /// <summary>The seed last set.</summary>
     public static int Seed { get; private set; } = 1;
 
+    /// <summary>
+    /// Numbers drawn by the rules since the seed was set. A particle's spread and a shake's swings are drawn from
+    /// the same sequence but counted apart (<see cref="EffectDraws"/>): how many they take depends on effects left
+    /// playing from earlier runs, which a replay does not have.
+    /// </summary>
+    public static long Draws { get; private set; }
+
+    public static long EffectDraws { get; private set; }
+
+    /// <summary>Set while an effect (a particle, a shake) draws.</summary>
+    internal static bool ForEffect { get; set; }
+
     public static void InitState(int seed)
     {
         Seed = seed;
+        Draws = 0;
+        EffectDraws = 0;
         source = new System.Random(seed);
     }
 
     /// <summary>An integer in [min, max); min when max ≤ min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        Count();
+        return source.Next(min, max);
+    }
 
     /// <summary>A float in [min, max].</summary>
     public static float Range(float min, float max) => min + ((max - min) * value);
 
     /// <summary>A float in [0, 1].</summary>
-    public static float value => (float)(source.Next(0, 16777217) / 16777216.0);
+    public static float value
+    {
+        get
+        {
+            Count();
+            return (float)(source.Next(0, 16777217) / 16777216.0);
+        }
+    }
 
     public static Vector3 insideUnitSphere
     {
@@ -71,6 +101,18 @@ public static class Random
                     return v;
                 }
             }
+        }
+    }
+
+    private static void Count()
+    {
+        if (ForEffect)
+        {
+            EffectDraws++;
+        }
+        else
+        {
+            Draws++;
         }
     }
 }

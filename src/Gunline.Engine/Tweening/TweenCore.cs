@@ -404,6 +404,14 @@ internal sealed class TweenCore
 
     private Vector3 NextShakePoint(int index)
     {
+        Random.ForEffect = true;
+        var point = ShakePoint(index);
+        Random.ForEffect = false;
+        return point;
+    }
+
+    private Vector3 ShakePoint(int index)
+    {
         if (index == 0)
         {
             shakeDirection = Random.onUnitSphere;

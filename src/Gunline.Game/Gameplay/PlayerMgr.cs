@@ -153,6 +153,9 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         onChangeRoad = false;
         curEnemy = null;
         targetPos = Vector3.Zero;
+
+        // The steering's ease must not carry the last run's motion into this one: a replay starts it at rest.
+        velocity = Vector3.Zero;
     }
 
     public void StartBattle()

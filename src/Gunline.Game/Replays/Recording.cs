@@ -36,6 +36,9 @@ public sealed class Recording
 
     public List<RecordedInput> Inputs { get; set; } = new();
 
+    /// <summary>The run's state every <see cref="StateDigest.Every"/> ticks; none in recordings of the first format.</summary>
+    public List<StateDigest> Digests { get; set; } = new();
+
     public RunOutcome Outcome { get; set; } = new();
 }
 

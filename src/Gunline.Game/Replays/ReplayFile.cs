@@ -9,11 +9,12 @@ namespace Gunline.Game.Replays;
 /// The replay file: a fixed header (magic, format version, the payload's length, its unpacked length and its
 /// SHA-256), then the payload, a deflated <see cref="Recording"/>. Reading trusts nothing: every length is checked
 /// against what the file holds before it is used, so a damaged, cut or foreign file is a clear
-/// <see cref="ReplayFileException"/>, never a read past its end or a huge allocation.
+/// <see cref="ReplayFileException"/>, never a read past its end or a huge allocation. Format 2 adds the state
+/// digests at the end of the payload; format 1 files are read as they are, without them.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Extension = ".replay";
 
     /// <summary>No recording comes near this; anything larger is not one of ours.</summary>
@@ -76,6 +77,16 @@ public static class ReplayFile
             w.Write(o.Earnings);
             WriteTrace(w, o.GunLevels);
             WriteTrace(w, o.Gold);
+            w.Write7BitEncodedInt(r.Digests.Count);
+            tick = 0;
+            foreach (var d in r.Digests)
+            {
+                w.Write7BitEncodedInt(d.Tick - tick);
+                tick = d.Tick;
+                w.Write(d.Player);
+                w.Write(d.Ending);
+                w.Write(d.Counts);
+            }
         }
 
         var packed = new MemoryStream();
@@ -162,7 +173,7 @@ public static class ReplayFile
             throw Damaged("its checksum does not match");
         }
 
-        return Parse(Unpack(payload.ToArray(), bodyLength));
+        return Parse(Unpack(payload.ToArray(), bodyLength), version);
     }
 
     private static byte[] Unpack(byte[] payload, int bodyLength)
@@ -185,7 +196,7 @@ public static class ReplayFile
         return body;
     }
 
-    private static Recording Parse(byte[] body)
+    private static Recording Parse(byte[] body, int version)
     {
         var r = new BodyReader(body);
         var recording = new Recording();
@@ -244,6 +255,23 @@ public static class ReplayFile
         o.Earnings = r.Int32();
         o.GunLevels = ReadTrace(r);
         o.Gold = ReadTrace(r);
+        if (version >= 2)
+        {
+            var digests = r.Count(minBytesEach: 13);
+            recording.Digests = new List<StateDigest>(digests);
+            var at = 0;
+            for (var i = 0; i < digests; i++)
+            {
+                at = checked(at + r.Count(0));
+                recording.Digests.Add(new StateDigest(at, r.UInt32(), r.UInt32(), r.UInt32()));
+            }
+
+            if (digests > 0 && (recording.Digests[^1].Tick > o.EndTick || recording.Digests[0].Tick < 1))
+            {
+                throw Damaged("its state digests lie outside the run");
+            }
+        }
+
         if (!r.AtEnd || o.EndTick < tick || o.GunLevels.Count == 0 || o.Gold.Count == 0)
         {
             throw Damaged("its contents do not add up");
@@ -290,6 +318,8 @@ public static class ReplayFile
         public byte Byte() => Take(1)[0];
 
         public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public uint UInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
 
         public long Int64(long min, long max)
         {

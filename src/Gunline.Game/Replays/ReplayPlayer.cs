@@ -13,7 +13,7 @@ namespace Gunline.Game.Replays;
 /// results are shown and collected as the game collects them, in the same step of a tick, with the level built
 /// from the run's seed. As the run begins the clock is put where it stood and the carried earnings back; before
 /// every run tick the inputs that tick delivered are queued. After each tick the gun level and the gold are
-/// compared with the recording, and at the results screen the result and the tick.
+/// compared with the recording, every 60 ticks the state digest, and at the results screen the result and the tick.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -29,6 +29,7 @@ public sealed class ReplayPlayer
     private int nextInput;
     private int levelAt;
     private int goldAt;
+    private int nextDigest;
     private int firstDifference = -1;
     private string difference = "";
 
@@ -91,6 +92,7 @@ public sealed class ReplayPlayer
 
         completed++;
         Compare(completed);
+        CompareDigest(completed);
         var end = recording.Outcome.EndTick;
         if (entered && state == GameState.GameOver)
         {
@@ -188,6 +190,20 @@ public sealed class ReplayPlayer
         else if (RunTrace.GoldNow != gold)
         {
             Differ(tick, "the gold is " + RunTrace.GoldNow + " where the recording has " + gold);
+        }
+    }
+
+    private void CompareDigest(int tick)
+    {
+        var digests = recording.Digests;
+        while (nextDigest < digests.Count && digests[nextDigest].Tick < tick)
+        {
+            nextDigest++;
+        }
+
+        if (nextDigest < digests.Count && digests[nextDigest].Tick == tick && StateDigest.Take(tick).Against(digests[nextDigest]) is { } what)
+        {
+            Differ(tick, "the state digest of tick " + tick + " differs: " + what);
         }
     }
 

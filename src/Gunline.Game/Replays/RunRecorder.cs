@@ -97,6 +97,10 @@ public sealed class RunRecorder
 
         completed++;
         trace.Observe(completed);
+        if (completed % StateDigest.Every == 0)
+        {
+            current.Digests.Add(StateDigest.Take(completed));
+        }
         if (entered && state == GameState.GameOver)
         {
             Finish(current);
@@ -123,6 +127,7 @@ public sealed class RunRecorder
             Progress = PreferenceStore.Values(),
             CarriedEarnings = CurrencyMgr.Instance.ChangeGold,
             Inputs = new List<RecordedInput>(1024),
+            Digests = new List<StateDigest>(128),
         };
     }
 

@@ -64,6 +64,7 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
             Assert.Equal(ContentFingerprint.OfGame(), r.Content);
             Assert.NotEmpty(r.Inputs);
             Assert.True(r.Outcome.EndTick > 0);
+            Assert.Equal(Enumerable.Range(1, r.Outcome.EndTick / StateDigest.Every).Select(i => i * StateDigest.Every), r.Digests.Select(d => d.Tick));
         }
 
         Assert.Equal(1, ReplayFile.Load(session.Files[0]).Day);
@@ -89,7 +90,7 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
         Assert.Equal(replaysBefore, Directory.GetFiles(Path.Combine(session.Data, HostRunner.ReplaysFolderName)).Length);
     }
 
-    public static TheoryData<string> Tampering() => ["gun level", "gold", "result", "end tick", "earnings"];
+    public static TheoryData<string> Tampering() => ["gun level", "gold", "result", "end tick", "earnings", "player", "ending enemies", "random draws"];
 
     [Theory]
     [MemberData(nameof(Tampering))]
@@ -116,9 +117,14 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
                 tick = o.EndTick - 10;
                 o.EndTick -= 10;
                 break;
-            default:
+            case "earnings":
                 tick = o.EndTick;
                 o.Earnings += 5;
+                break;
+            default:
+                var d = r.Digests[^2];
+                tick = d.Tick;
+                r.Digests[^2] = what == "player" ? d with { Player = d.Player ^ 1 } : what == "ending enemies" ? d with { Ending = d.Ending + 1 } : d with { Counts = ~d.Counts };
                 break;
         }
 
@@ -129,13 +135,17 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
 
         Assert.Equal(HostRunner.ReplayDiffers, code);
         Assert.Contains("differs from the recording at tick " + tick + ":", error.ToString());
+        if (what is "player" or "ending enemies" or "random draws")
+        {
+            Assert.Contains("the state digest of tick " + tick + " differs: " + (what == "random draws" ? "the gun level, the gold or the random draws" : "the " + (what == "player" ? "player's position" : "ending enemies' positions")), error.ToString());
+        }
     }
 
     public static TheoryData<string, string> BadFiles() => new()
     {
         { "garbage", "it is not a Gunline replay" },
         { "cut", "it is cut short" },
-        { "future", "it was recorded by a newer Gunline (replay format 2" },
+        { "future", "it was recorded by a newer Gunline (replay format " + (ReplayFile.FormatVersion + 1) },
         { "flipped", "it is damaged" },
         { "missing", "it cannot be read" },
     };
