@@ -9,6 +9,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var output = new QuietWriter(Console.Out);
+        var error = new QuietWriter(Console.Error);
+        var code = Start(args, output, error);
+
+        // As other tools do: what could not be printed (a closed or full standard output) is a failure.
+        return code == 0 && output.Failed ? HostRunner.Failed : code;
+    }
+
+    private static int Start(string[] args, TextWriter output, TextWriter error)
+    {
         // Opening the window is the longer part of the start: it begins before the command line is read.
         if (WindowFirst.Wanted(args, Environment.GetEnvironmentVariable))
         {
@@ -19,9 +29,9 @@ public static class Program
                 _ = ContentFingerprint.OfGameOnWorker();
             }
 
-            return WindowFirst.Run(game: !bare, early => GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error, early)));
+            return WindowFirst.Run(game: !bare, early => GunlineCommand.Run(args, output, error, options => HostRunner.Run(options, error, early, output)));
         }
 
-        return GunlineCommand.Run(args, Console.Out, Console.Error, options => HostRunner.Run(options, Console.Error));
+        return GunlineCommand.Run(args, output, error, options => HostRunner.Run(options, error, null, null, output));
     }
 }

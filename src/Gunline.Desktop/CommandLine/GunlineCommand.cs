@@ -105,9 +105,16 @@ public static class GunlineCommand
                 return BadArguments;
             }
 
+            var defaultDir = rawDataDir == null ? DataFolder.Default(environment) : null;
+            if (rawDataDir == null && defaultDir == null)
+            {
+                error.WriteLine("gunline: " + DataFolder.NoHome);
+                return BadArguments;
+            }
+
             var options = new HostOptions
             {
-                DataDir = Path.GetFullPath(rawDataDir ?? DataFolder.Default(environment)),
+                DataDir = Path.GetFullPath(rawDataDir ?? defaultDir!),
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames) ?? 0,
                 Autoplay = result.GetResult(autoplay) != null,
@@ -209,16 +216,11 @@ public static class GunlineCommand
             return "--tick-gap-ms is for headless sessions: a window already waits between its frames";
         }
 
-        foreach (var file in new[] { o.ScreenshotPath, o.SummaryPath, o.FrameLogPath })
+        foreach (var (name, file) in new[] { ("--screenshot", o.ScreenshotPath), ("--summary", o.SummaryPath), ("--frame-log", o.FrameLogPath) })
         {
-            if (file != null && Directory.Exists(file))
+            if (file != null && WritableProblem(file) is { } problem)
             {
-                return "'" + file + "' is a folder: give the name of a file to write";
-            }
-
-            if (file != null && !Directory.Exists(Path.GetDirectoryName(file)))
-            {
-                return "the folder of '" + file + "' does not exist";
+                return name + ": " + problem;
             }
         }
 
@@ -233,6 +235,39 @@ public static class GunlineCommand
         }
 
         return null;
+    }
+
+    // Found at the start, not after a whole session: the file is written through a temporary one beside it.
+    private static string? WritableProblem(string file)
+    {
+        if (Directory.Exists(file))
+        {
+            return "'" + file + "' is a folder: give the name of a file to write";
+        }
+
+        if (Engine.GuardedFile.Describe(file) is { } what)
+        {
+            return "'" + file + "' is " + what + ": give the name of a regular file to write";
+        }
+
+        var folder = Path.GetDirectoryName(file);
+        if (!Directory.Exists(folder))
+        {
+            return "the folder of '" + file + "' does not exist";
+        }
+
+        var probe = Engine.GuardedFile.TemporaryName(file);
+        try
+        {
+            File.Delete(probe);
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot write in the folder of '" + file + "': " + e.Message;
+        }
     }
 
     /// <summary>A replay brings its own seed, progress and input.</summary>

@@ -10,7 +10,8 @@ namespace Gunline.Desktop.Hosting;
 /// Sets the engine up in the data folder, runs the session headless or in a window, and writes the summary.
 /// Exit code 0; 1 when an exception escaped (a tick, the session's start, the window) or the last progress could
 /// not be saved; 2 when it refused to start (no display, the data folder in use, a progress file it cannot open, a
-/// replay file it cannot play); 3 when a replay came to another outcome than its recording.
+/// replay file it cannot play); 3 when a replay came to another outcome than its recording or was stopped before
+/// its end.
 /// </summary>
 public static class HostRunner
 {
@@ -26,8 +27,8 @@ public static class HostRunner
         Run(options, error, session, environment, output, early: null);
 
     /// <summary>Runs the program on a worker, with the window that the main thread opened meanwhile.</summary>
-    internal static int Run(HostOptions options, TextWriter error, Platform.WindowFirst early) =>
-        Run(options, error, null, null, null, early);
+    internal static int Run(HostOptions options, TextWriter error, Platform.WindowFirst early, TextWriter? output = null) =>
+        Run(options, error, null, null, output, early);
 
     private static int Run(HostOptions options, TextWriter error, IGameSession? session, Func<string, string?>? environment, TextWriter? output, Platform.WindowFirst? early)
     {
@@ -48,13 +49,31 @@ public static class HostRunner
 
         // A replay touches nothing of the data folder: it keeps its log with its scratch progress, so it may play
         // beside a game that has the folder.
-        using var scratch = recording != null ? ScratchProgress.Create() : null;
+        ScratchSpace.DataFolder = options.DataDir;
+        ScratchProgress? scratch = null;
+        try
+        {
+            scratch = recording != null ? ScratchProgress.Create() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("gunline: cannot make a scratch folder for the replay: " + e.Message);
+            return Refused;
+        }
+
+        using var scratchOwned = scratch;
         string? lockProblem = null;
         using var folderLock = scratch != null ? null : DataFolder.TryLock(options.DataDir, out lockProblem);
         if (scratch == null && folderLock == null)
         {
             error.WriteLine("gunline: " + lockProblem);
             return Refused;
+        }
+
+        ScratchSpace.RemoveDead();
+        if (scratch == null)
+        {
+            RunRecorder.Tidy(Path.Combine(options.DataDir, ReplaysFolderName));
         }
 
         // From here on a request to end (Ctrl+C, SIGTERM, SIGHUP) stops the session cleanly, even one that comes
@@ -91,7 +110,7 @@ public static class HostRunner
         if (PreferenceStore.OpenProblem != null)
         {
             error.WriteLine("gunline: the progress file '" + prefsPath + "' cannot be opened (" + PreferenceStore.OpenProblem
-                + "). It is left as it is; fix its permissions or close what holds it, then start again.");
+                + "). It is left as it is; " + (PreferenceStore.OpenProblemIsNotAFile ? "move it out of the way" : "fix its permissions or close what holds it") + ", then start again.");
             PreferenceStore.UseInMemory();
             Log.SetFile(null);
             return Refused;
@@ -239,10 +258,11 @@ public static class HostRunner
         var note = otherContent == null ? "" : " (" + otherContent + ")";
         if (verdict == null)
         {
+            // Not a match: nothing after this tick was compared.
             var text = "the replay was stopped at tick " + tick + ", before its end";
             Log.Info(text);
-            output.WriteLine("gunline: " + text);
-            return code;
+            error.WriteLine("gunline: " + text);
+            return code == 0 ? ReplayDiffers : code;
         }
 
         Log.Info(verdict.Text);

@@ -130,15 +130,12 @@ public sealed class RunSummary
         w.WriteEndObject();
     }
 
+    /// <summary>Writes the file whole or not at all: what stood there is replaced only by a complete summary.</summary>
     public void WriteFile(string path)
     {
-        var temp = path + ".tmp";
-        using (var file = File.Create(temp))
-        {
-            Write(file);
-        }
-
-        File.Move(temp, path, overwrite: true);
+        using var bytes = new MemoryStream();
+        Write(bytes);
+        Engine.GuardedFile.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 }
 

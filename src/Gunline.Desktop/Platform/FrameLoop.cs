@@ -409,6 +409,12 @@ internal sealed class FrameLoop
             overlay.DrawCaption(caption);
         }
 
+        // Until a save succeeds again: the big notice is shown once, this stays.
+        if (PreferenceStore.SaveProblem != null)
+        {
+            overlay.DrawStanding("Progress cannot be saved", session.Caption != null);
+        }
+
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
         {

@@ -84,7 +84,8 @@ internal static class WindowLoop
         // Raylib's own F12 copy and Ctrl+F12 recording land in the working folder, under names (screenshot000.png)
         // it reuses every session: a folder of this process keeps them from overwriting anything of the player's.
         // Changed only now that the command line's paths are read.
-        Directory.SetCurrentDirectory(CaptureFolder());
+        using var capture = ScratchSpace.Create("gunline-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-");
+        Directory.SetCurrentDirectory(capture.Path);
         var display = new DisplaySettings(options.MaxFps);
         var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
         Screen.fullScreen = placement.Current.FullScreen;
@@ -102,23 +103,7 @@ internal static class WindowLoop
             font?.Dispose();
             display.Dispose();
             Raylib.CloseWindow();
-
-            // Only when Raylib left nothing in it.
-            try
-            {
-                Directory.Delete(CaptureFolder(), recursive: false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
         }
-    }
-
-    private static string CaptureFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "gunline-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 
     private static bool OpenWindow(WindowSize size)

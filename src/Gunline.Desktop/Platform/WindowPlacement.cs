@@ -14,20 +14,23 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 {
     public const string FileName = "window.json";
 
+    /// <summary>A placement is a few lines: anything larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The saved placement, or null when none was saved or the file cannot be read (logged).</summary>
     public static WindowPlacement? Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return null;
         }
 
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), json);
+            var saved = JsonSerializer.Deserialize<Saved>(GuardedFile.ReadAll(path, MaxFileBytes), json);
             if (saved == null || saved.Width < WindowSize.MinSide || saved.Height < WindowSize.MinSide
                 || saved.Width > WindowSize.MaxSide || saved.Height > WindowSize.MaxSide)
             {
@@ -48,22 +51,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public void Save(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
-        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Saved { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, json));
-            File.Move(temp, path, true);
+            GuardedFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, json), durable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Window placement cannot be saved to " + path + ": " + e.Message);
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
         }
     }
 
@@ -96,7 +90,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var w = Math.Clamp(Width, WindowSize.MinSide, Math.Max(WindowSize.MinSide, area.Width));
         var h = Math.Clamp(Height, WindowSize.MinSide, Math.Max(WindowSize.MinSide, area.Height));
         int x, y;
-        if (centre)
+        if (w > area.Width || h > area.Height)
+        {
+            // A screen smaller than the smallest window: its corner, and the rest of the window off it.
+            x = area.X;
+            y = area.Y;
+        }
+        else if (centre)
         {
             x = area.X + ((area.Width - w) / 2);
             y = area.Y + ((area.Height - h) / 2);

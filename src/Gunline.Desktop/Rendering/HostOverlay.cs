@@ -109,6 +109,15 @@ internal sealed class HostOverlay
         return measured > width ? size * width / measured : size;
     }
 
+    /// <summary>A small warning at the foot of the view, standing while its cause holds (saving fails).</summary>
+    public void DrawStanding(string text, bool aboveCaption)
+    {
+        var width = (font?.Measure(text, 34) ?? 0f) + 50f;
+        var top = Screen.LogicalHeight - (aboveCaption ? 120f : 60f);
+        Raylib.DrawRectangleRounded(new Rectangle((Screen.LogicalWidth - width) * 0.5f, top, width, 50), 0.5f, 8, new Raylib_cs.Color(185, 28, 28, 225));
+        Centred(text, top + 7f, 34, Raylib_cs.Color.White);
+    }
+
     private static void DrawPauseButton()
     {
         var c = PauseButton.Centre;

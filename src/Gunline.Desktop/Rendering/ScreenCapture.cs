@@ -20,18 +20,19 @@ internal static class ScreenCapture
                 Raylib.ImageCrop(ref image, crop);
             }
 
-            var temp = Path.Combine(Path.GetDirectoryName(path) ?? ".", "." + Path.GetFileNameWithoutExtension(path) + ".part.png");
-            if (!Raylib.ExportImage(image, temp))
+            // Packed here and written by us: whatever stands at the name, a link included, is replaced, never written through.
+            var png = Encode(image);
+            if (png == null)
             {
-                Log.Error("Screenshot could not be written to " + path);
+                Log.Error("Screenshot could not be written to " + path + ": the image could not be encoded");
                 return false;
             }
 
-            File.Move(temp, path, overwrite: true);
+            GuardedFile.Replace(path, png);
             Log.Info("Screenshot saved to " + path);
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Screenshot could not be written to " + path + ": " + e.Message);
             return false;
@@ -39,6 +40,26 @@ internal static class ScreenCapture
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe byte[]? Encode(Raylib_cs.Image image)
+    {
+        var size = 0;
+        var typeName = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        var data = Raylib.ExportImageToMemory(image, typeName, &size);
+        if (data == null || size <= 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

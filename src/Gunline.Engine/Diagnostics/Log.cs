@@ -16,7 +16,8 @@ public readonly record struct LogLine(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log: every line goes to standard error, to the log file (when one is set) and to an in-memory
-/// capture that tests read and clear. The file is rotated at 5 MB.
+/// capture that tests read and clear. The file is rotated at 5 MB. A file that fails (a full disk) is opened again
+/// a little later, with a line saying how many were lost; a link at its name is replaced, never written through.
 /// </summary>
 public static class Log
 {
@@ -25,8 +26,13 @@ public static class Log
 
     private static readonly object gate = new();
     private static readonly List<LogLine> captured = new();
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
+
     private static StreamWriter? file;
     private static string? filePath;
+    private static DateTime retryAt;
+    private static int linesLost;
+    private static string? lastOpenProblem;
 
     /// <summary>Number of error lines since start (or since <see cref="ResetCounters"/>).</summary>
     public static int ErrorCount { get; private set; }
@@ -34,7 +40,7 @@ public static class Log
     /// <summary>Number of exceptions logged through <see cref="Exception"/>.</summary>
     public static int ExceptionCount { get; private set; }
 
-    /// <summary>Times the log file could not be written and was given up.</summary>
+    /// <summary>Times the log file could not be written and was closed (it is opened again later).</summary>
     public static int FileFailures { get; private set; }
 
     /// <summary>When false, lines are not echoed to standard error (benchmarks, tests).</summary>
@@ -114,6 +120,8 @@ public static class Log
         {
             CloseQuietly();
             filePath = path;
+            linesLost = 0;
+            lastOpenProblem = null;
             if (path != null)
             {
                 OpenFile();
@@ -130,15 +138,31 @@ public static class Log
 
         try
         {
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            FileStream stream;
+            try
             {
-                AutoFlush = true,
-            };
+                stream = GuardedFile.OpenAppend(filePath);
+            }
+            catch (NotAFileException e) when (e.What.StartsWith("a symbolic link", StringComparison.Ordinal))
+            {
+                // The log is ours to keep: the link goes, whatever it points to is left alone.
+                File.Delete(filePath);
+                stream = GuardedFile.OpenAppend(filePath);
+                TryConsole("log file " + filePath + " was " + e.What + "; the link was replaced by a file of its own");
+            }
+
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            lastOpenProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             file = null;
-            TryConsole("log file unavailable: " + e.Message);
+            retryAt = DateTime.UtcNow + RetryAfter;
+            if (e.Message != lastOpenProblem)
+            {
+                lastOpenProblem = e.Message;
+                TryConsole("log file unavailable: " + e.Message);
+            }
         }
     }
 
@@ -157,8 +181,18 @@ public static class Log
             }
 
             captured.Add(new LogLine(level, message));
+            if (file == null && filePath != null && DateTime.UtcNow >= retryAt)
+            {
+                Reopen();
+            }
+
             if (!EchoToConsole && file == null)
             {
+                if (filePath != null)
+                {
+                    linesLost++;
+                }
+
                 return;
             }
 
@@ -174,6 +208,11 @@ public static class Log
                 }
             }
 
+            if (file == null && filePath != null)
+            {
+                linesLost++;
+            }
+
             if (file != null)
             {
                 try
@@ -186,12 +225,37 @@ public static class Log
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    // A full disk must not stop the game: the file is given up, the lines still reach standard error.
+                    // A full disk must not stop the game: the file rests, the lines still reach standard error.
                     CloseQuietly();
                     FileFailures++;
-                    TryConsole("log file " + filePath + " cannot be written (" + e.Message + "); the log goes on without it");
+                    linesLost++;
+                    retryAt = DateTime.UtcNow + RetryAfter;
+                    TryConsole("log file " + filePath + " cannot be written (" + e.Message + "); the log goes on without it and tries again");
                 }
             }
+        }
+    }
+
+    private static void Reopen()
+    {
+        OpenFile();
+        if (file == null || linesLost == 0)
+        {
+            return;
+        }
+
+        var lost = linesLost;
+        linesLost = 0;
+        try
+        {
+            file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " [" + LogLevel.Warning + "] "
+                + lost.ToString(CultureInfo.InvariantCulture) + " log lines are missing here: the file could not be written meanwhile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseQuietly();
+            linesLost = lost;
+            retryAt = DateTime.UtcNow + RetryAfter;
         }
     }
 

@@ -10,7 +10,8 @@ public class PreferenceFiles
 {
     public static readonly PreferenceFiles Real = new();
 
-    public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    /// <summary>Opens a regular file only: a FIFO or a device would hang the start or never end.</summary>
+    public virtual Stream OpenRead(string path) => GuardedFile.OpenRead(path);
 
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk.</summary>
     public virtual void WriteDurably(string path, byte[] bytes)

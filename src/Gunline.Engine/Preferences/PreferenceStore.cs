@@ -57,6 +57,9 @@ public static class PreferenceStore
     /// <summary>Why the file could not be opened at <see cref="Open"/>; null when it could (or was absent).</summary>
     public static string? OpenProblem { get; private set; }
 
+    /// <summary>The file could not be opened because something else than a file stands at its name.</summary>
+    public static bool OpenProblemIsNotAFile { get; private set; }
+
     /// <summary>Number of completed writes of a file, over every store opened.</summary>
     public static int WriteCount => Volatile.Read(ref totalWrites);
 
@@ -80,6 +83,7 @@ public static class PreferenceStore
         path = null;
         dirty = false;
         OpenProblem = null;
+        OpenProblemIsNotAFile = false;
     }
 
     /// <summary>Opens the store at <paramref name="filePath"/>, reading it (or its backup) if present.</summary>
@@ -89,11 +93,12 @@ public static class PreferenceStore
         entries.Clear();
         dirty = false;
         OpenProblem = null;
+        OpenProblemIsNotAFile = false;
         path = filePath;
         RemoveLeftoverTemporaries(filePath);
 
         var name = Path.GetFileName(filePath);
-        var main = Read(filePath, out var loaded, out var bytes, out var why, out var warnings);
+        var main = Read(filePath, out var loaded, out var bytes, out var why, out var warnings, out var notAFile);
         byte[]? previous = null;
         switch (main)
         {
@@ -103,6 +108,7 @@ public static class PreferenceStore
                 break;
             case ReadState.Unreadable:
                 OpenProblem = why;
+                OpenProblemIsNotAFile = notAFile;
                 Log.Error("The progress file " + filePath + " cannot be opened (" + why + "); it is left as it is and nothing is written over it");
                 return;
             case ReadState.Missing:
@@ -142,7 +148,15 @@ public static class PreferenceStore
 
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
-    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("Preference '" + key + "' set to " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": the file cannot hold it, so it is not saved");
+        }
+
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
 
     public static void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
 
@@ -277,8 +291,11 @@ public static class PreferenceStore
                 case Kind.Int:
                     w.WriteNumber(key, e.Int);
                     break;
-                case Kind.Float:
+                case Kind.Float when float.IsFinite(e.Float):
                     w.WriteNumber(key, (double)e.Float);
+                    break;
+                case Kind.Float:
+                    // JSON has no such number; the file keeps the key out rather than fail every save.
                     break;
                 default:
                     w.WriteString(key, e.String);
@@ -313,8 +330,12 @@ public static class PreferenceStore
         }
     }
 
-    private static ReadState Read(string file, out Dictionary<string, Entry> result, out byte[] bytes, out string why, out List<string> warnings)
+    private static ReadState Read(string file, out Dictionary<string, Entry> result, out byte[] bytes, out string why, out List<string> warnings) =>
+        Read(file, out result, out bytes, out why, out warnings, out _);
+
+    private static ReadState Read(string file, out Dictionary<string, Entry> result, out byte[] bytes, out string why, out List<string> warnings, out bool notAFile)
     {
+        notAFile = false;
         result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         bytes = Array.Empty<byte>();
         warnings = new List<string>();
@@ -331,6 +352,12 @@ public static class PreferenceStore
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return ReadState.Missing;
+        }
+        catch (NotAFileException e)
+        {
+            why = "it is " + e.What + ", not a file";
+            notAFile = true;
+            return ReadState.Unreadable;
         }
         catch (UnauthorizedAccessException)
         {

@@ -18,8 +18,14 @@ public static class ReplayFile
     public const string Extension = ".replay";
 
     /// <summary>No recording comes near this; anything larger is not one of ours.</summary>
-    public const int MaxFileBytes = 1 << 20;
-    public const int MaxBodyBytes = 4 << 20;
+    public const int MaxFileBytes = 16 << 20;
+    public const int MaxBodyBytes = 32 << 20;
+
+    /// <summary>
+    /// Ticks a run can go on after its last input (or its start) before the game itself ends it: a road is run in
+    /// well under that, and so is an ending, whose rounds fire by themselves. An end later than that is damage.
+    /// </summary>
+    public const int MaxTicksWithoutInput = 60 * 60 * 10;
 
     private const int HeaderBytes = 8 + 2 + 4 + 4 + 32;
     private static readonly byte[] Magic = "GLREPLAY"u8.ToArray();
@@ -106,20 +112,21 @@ public static class ReplayFile
         return file;
     }
 
-    /// <summary>Reads a file, at most <see cref="MaxFileBytes"/> of it.</summary>
+    /// <summary>Reads a file, at most <see cref="MaxFileBytes"/> of it; only a regular file (a FIFO would never end).</summary>
     public static Recording Load(string path)
     {
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                throw new ReplayFileException(ReplayFileProblem.TooLarge, "it is " + stream.Length + " bytes, far larger than any replay: not a Gunline replay");
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = GuardedFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new ReplayFileException(ReplayFileProblem.TooLarge, e.Message + ", far larger than any replay: not a Gunline replay");
+        }
+        catch (NotAFileException e)
+        {
+            throw new ReplayFileException(ReplayFileProblem.Unreadable, "it is " + e.What + ", not a file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -127,6 +134,21 @@ public static class ReplayFile
         }
 
         return Read(bytes);
+    }
+
+    /// <summary>Whether a file begins as a replay does (a regular file; nothing else of it is read).</summary>
+    public static bool HasHeader(string path)
+    {
+        try
+        {
+            using var stream = GuardedFile.OpenRead(path);
+            Span<byte> start = stackalloc byte[8];
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(Magic);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public static Recording Read(ReadOnlySpan<byte> file)
@@ -221,7 +243,7 @@ public static class ReplayFile
             object value = r.Byte() switch
             {
                 1 => r.Int32(),
-                2 => r.Single(),
+                2 => r.FiniteSingle(),
                 3 => r.String(),
                 _ => throw Damaged("it holds a saved value of an unknown kind"),
             };
@@ -277,6 +299,11 @@ public static class ReplayFile
             throw Damaged("its contents do not add up");
         }
 
+        if (o.EndTick - tick > MaxTicksWithoutInput)
+        {
+            throw Damaged("it ends at tick " + o.EndTick + ", " + (o.EndTick - tick) + " ticks after its last input, where a run ends by itself within " + MaxTicksWithoutInput);
+        }
+
         return recording;
     }
 
@@ -328,6 +355,13 @@ public static class ReplayFile
         }
 
         public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        /// <summary>A saved value: the progress file holds only finite numbers.</summary>
+        public float FiniteSingle()
+        {
+            var v = Single();
+            return float.IsFinite(v) ? v : throw Damaged("a saved value is not a finite number");
+        }
 
         public byte[] Bytes(int n) => Take(n).ToArray();
 

@@ -120,7 +120,8 @@ public sealed class ReplayPlayer
             Differ(end, "the run had not ended at tick " + end + ", where the recording's results came up");
         }
 
-        if (completed >= end + GraceTicks)
+        // Subtracted, not added: an end near the largest tick must not wrap round to a verdict.
+        if (completed - end >= GraceTicks)
         {
             Conclude();
             return;

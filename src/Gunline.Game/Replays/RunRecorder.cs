@@ -10,7 +10,7 @@ namespace Gunline.Game.Replays;
 /// (<see cref="RunSeeds"/>), the saved progress, the earnings carried over, and the pointer inputs as
 /// the engine delivered them, tick by tick. Files are written off the tick.
 /// </summary>
-public sealed class RunRecorder
+public sealed partial class RunRecorder
 {
     public const int Kept = 20;
 
@@ -58,16 +58,29 @@ public sealed class RunRecorder
         Flush();
     }
 
-    /// <summary>Keeps the newest <paramref name="keep"/> replay files of a folder; file names sort by time.</summary>
-    public static void Prune(string folder, int keep)
+    /// <summary>
+    /// Keeps the newest <paramref name="keep"/> of the game's own recordings of a folder, by the time they were
+    /// recorded; <paramref name="justWritten"/> is always one of them (the clock may have been set back). Files of
+    /// another name or without a replay's header are never touched: the player may keep anything there.
+    /// </summary>
+    public static void Prune(string folder, int keep, string? justWritten = null)
     {
-        var files = Directory.GetFiles(folder, "*" + ReplayFile.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - keep; i++)
+        var own = new List<(DateTime At, string Path)>();
+        foreach (var file in Directory.GetFiles(folder, "*" + ReplayFile.Extension))
+        {
+            if (RecordedAt(Path.GetFileName(file)) is { } at && (justWritten == null || !SamePath(file, justWritten)) && ReplayFile.HasHeader(file))
+            {
+                own.Add((at, file));
+            }
+        }
+
+        own.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : string.CompareOrdinal(a.Path, b.Path));
+        var room = Math.Max(0, keep - (justWritten != null ? 1 : 0));
+        for (var i = 0; i < own.Count - room; i++)
         {
             try
             {
-                File.Delete(files[i]);
+                File.Delete(own[i].Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -75,6 +88,75 @@ public sealed class RunRecorder
             }
         }
     }
+
+    /// <summary>
+    /// At the start, before anything records: a recording whose writing was cut short is finished when it is whole
+    /// and removed when it is not.
+    /// </summary>
+    public static void Tidy(string folder)
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + ReplayFile.Extension + "*.tmp") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var temp in leftovers)
+        {
+            var name = Path.GetFileName(temp);
+            var final = Path.Combine(folder, name[..(name.IndexOf(ReplayFile.Extension, StringComparison.Ordinal) + ReplayFile.Extension.Length)]);
+            try
+            {
+                var whole = RecordedAt(Path.GetFileName(final)) != null && !File.Exists(final) && Loads(temp);
+                if (whole)
+                {
+                    File.Move(temp, final);
+                    Log.Info("A replay whose writing was cut short is whole: kept as " + final);
+                }
+                else
+                {
+                    File.Delete(temp);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Could not tidy the unfinished replay " + temp + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The time in the name the recorder gives its files; null for any other name.</summary>
+    public static DateTime? RecordedAt(string name)
+    {
+        var match = OwnName().Match(name);
+        return match.Success && DateTime.TryParseExact(match.Groups[1].Value, "yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var at)
+            ? at
+            : null;
+    }
+
+    private static bool Loads(string file)
+    {
+        try
+        {
+            ReplayFile.Load(file);
+            return true;
+        }
+        catch (ReplayFileException)
+        {
+            return false;
+        }
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(\d{8}-\d{6}-\d{3})-day\d+-(won|lost)(-\d+)?\.replay$", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex OwnName();
 
     private void Heard(PointerInputKind kind, Vector2 position) =>
         current?.Inputs.Add(new RecordedInput(completed + 1, kind, position));
@@ -163,16 +245,14 @@ public sealed class RunRecorder
         {
             Directory.CreateDirectory(folder);
             var bytes = ReplayFile.Write(r);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            GuardedFile.Replace(path, bytes);
             Interlocked.Increment(ref filesWritten);
             lock (folder)
             {
                 LargestFileBytes = Math.Max(LargestFileBytes, bytes.Length);
             }
 
-            Prune(folder, Kept);
+            Prune(folder, Kept, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,7 +7,13 @@ namespace Gunline.Game.Replays;
 /// </summary>
 public sealed class ScratchProgress : IDisposable
 {
-    private ScratchProgress(string folder) => Folder = folder;
+    private readonly ScratchFolder scratch;
+
+    private ScratchProgress(ScratchFolder scratch)
+    {
+        this.scratch = scratch;
+        Folder = scratch.Path;
+    }
 
     public string Folder { get; }
 
@@ -15,7 +21,7 @@ public sealed class ScratchProgress : IDisposable
     public bool Keep { get; set; }
 
     /// <summary>A new, empty temporary folder.</summary>
-    public static ScratchProgress Create() => new(Directory.CreateTempSubdirectory("gunline-replay-").FullName);
+    public static ScratchProgress Create() => new(ScratchSpace.Create("gunline-replay-"));
 
     /// <summary>A new temporary folder with the recording's progress, the preference store open on it.</summary>
     public static ScratchProgress Open(Recording recording)
@@ -56,18 +62,6 @@ public sealed class ScratchProgress : IDisposable
             PreferenceStore.UseInMemory();
         }
 
-        if (Keep)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not remove the replay's scratch folder " + Folder + ": " + e.Message);
-        }
+        scratch.Release(Keep);
     }
 }

@@ -223,7 +223,7 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
         var names = Enumerable.Range(0, 25).Select(i => "20261224-2000" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-000-day1-won" + ReplayFile.Extension).ToArray();
         foreach (var name in names.Reverse())
         {
-            File.WriteAllBytes(Path.Combine(folder, name), [1]);
+            File.WriteAllBytes(Path.Combine(folder, name), Headed);
         }
 
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
@@ -233,6 +233,56 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
         Assert.Equal(names[5..], Directory.GetFiles(folder, "*" + ReplayFile.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.Exists(Path.Combine(folder, "notes.txt")));
     }
+
+    [Fact]
+    public void Trimming_touches_only_the_games_own_recordings_and_never_the_one_just_written()
+    {
+        var folder = Path.Combine(scratch, "replays");
+        Directory.CreateDirectory(folder);
+
+        // The clock was set back: twenty recordings are dated after the one just written.
+        var future = Enumerable.Range(0, 20).Select(i => "20991224-2000" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-000-day3-lost" + ReplayFile.Extension).ToArray();
+        foreach (var name in future)
+        {
+            File.WriteAllBytes(Path.Combine(folder, name), Headed);
+        }
+
+        var players = Path.Combine(folder, "000-my-bug-report" + ReplayFile.Extension);
+        var headless = Path.Combine(folder, "20000101-000000-000-day1-won" + ReplayFile.Extension);
+        var justWritten = Path.Combine(folder, "20260101-120000-000-day1-won" + ReplayFile.Extension);
+        File.WriteAllBytes(players, Headed);
+        File.WriteAllText(headless, "not a recording");
+        File.WriteAllBytes(justWritten, Headed);
+
+        RunRecorder.Prune(folder, RunRecorder.Kept, justWritten);
+
+        Assert.True(File.Exists(justWritten));
+        Assert.True(File.Exists(players));
+        Assert.True(File.Exists(headless));
+        Assert.Equal(future[1..], future.Where(n => File.Exists(Path.Combine(folder, n))));
+    }
+
+    [Fact]
+    public void Unfinished_recordings_are_finished_when_whole_and_removed_when_not()
+    {
+        var folder = Path.Combine(scratch, "replays");
+        Directory.CreateDirectory(folder);
+        var whole = File.ReadAllBytes(session.Files[0]);
+        File.WriteAllBytes(Path.Combine(folder, "20260101-000000-000-day1-won.replay.4242.tmp"), whole);
+        File.WriteAllBytes(Path.Combine(folder, "20260101-000000-001-day1-won.replay.tmp"), whole);
+        File.WriteAllBytes(Path.Combine(folder, "20260101-000000-002-day1-won.replay.tmp"), whole.AsSpan(0, whole.Length / 2).ToArray());
+        File.WriteAllBytes(Path.Combine(folder, "20260101-000000-003-day1-won.replay.tmp"), []);
+
+        RunRecorder.Tidy(folder);
+
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Equal(
+            ["20260101-000000-000-day1-won.replay", "20260101-000000-001-day1-won.replay"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    // Enough of a recording for the folder's trimming, which reads no more than the header's start.
+    private static byte[] Headed => [.. "GLREPLAY"u8, 1, 0];
 
     private static string Played(string summary)
     {
