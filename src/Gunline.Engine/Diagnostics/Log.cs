@@ -26,7 +26,7 @@ public static class Log
 
     private static readonly object gate = new();
     private static readonly List<LogLine> captured = new();
-    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
+    private static TimeSpan retryAfter = TimeSpan.FromSeconds(2);
 
     private static StreamWriter? file;
     private static string? filePath;
@@ -45,6 +45,20 @@ public static class Log
 
     /// <summary>When false, lines are not echoed to standard error (benchmarks, tests).</summary>
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>How long a file that failed rests before it is opened again (tests shorten it).</summary>
+    internal static TimeSpan RetryAfter
+    {
+        get => retryAfter;
+        set
+        {
+            lock (gate)
+            {
+                retryAfter = value;
+                retryAt = DateTime.MinValue;
+            }
+        }
+    }
 
     /// <summary>Lowest level echoed to standard error.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -157,7 +171,7 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             file = null;
-            retryAt = DateTime.UtcNow + RetryAfter;
+            retryAt = DateTime.UtcNow + retryAfter;
             if (e.Message != lastOpenProblem)
             {
                 lastOpenProblem = e.Message;
@@ -229,7 +243,7 @@ public static class Log
                     CloseQuietly();
                     FileFailures++;
                     linesLost++;
-                    retryAt = DateTime.UtcNow + RetryAfter;
+                    retryAt = DateTime.UtcNow + retryAfter;
                     TryConsole("log file " + filePath + " cannot be written (" + e.Message + "); the log goes on without it and tries again");
                 }
             }
@@ -255,7 +269,7 @@ public static class Log
         {
             CloseQuietly();
             linesLost = lost;
-            retryAt = DateTime.UtcNow + RetryAfter;
+            retryAt = DateTime.UtcNow + retryAfter;
         }
     }
 

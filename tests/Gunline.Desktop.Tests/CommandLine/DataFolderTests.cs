@@ -26,6 +26,38 @@ public sealed class DataFolderTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData(null, "/home/pw", "/home/pw/.local/share/gunline")]
+    [InlineData("", "/home/pw", "/home/pw/.local/share/gunline")]
+    [InlineData("relative/home", "/home/pw", "/home/pw/.local/share/gunline")]
+    [InlineData(null, null, null)]
+    [InlineData("relative/home", "also/relative", null)]
+    public void Without_a_usable_HOME_the_account_home_is_used_and_never_the_working_folder(string? home, string? account, string? expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = DataFolder.Default(name => name == "HOME" ? home : null, () => account);
+
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void The_account_home_comes_from_the_password_database()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Whoever runs the tests has an entry; its home is what the system's own tools report.
+        var home = DataFolder.AccountHome();
+        Assert.NotNull(home);
+        Assert.True(Path.IsPathRooted(home), home);
+    }
+
     [Fact]
     public void Preparing_creates_missing_folders_and_leaves_no_probe_behind()
     {

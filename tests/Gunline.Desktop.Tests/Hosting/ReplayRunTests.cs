@@ -148,6 +148,9 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
         { "future", "it was recorded by a newer Gunline (replay format " + (ReplayFile.FormatVersion + 1) },
         { "flipped", "it is damaged" },
         { "missing", "it cannot be read" },
+        { "fifo", "it is a FIFO (a named pipe), not a file" },
+        { "endless", "it is damaged: it ends at tick 2147483600" },
+        { "not a number", "it is damaged: a saved value is not a finite number" },
     };
 
     [Theory]
@@ -162,8 +165,16 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
             "cut" => good[..(good.Length - 7)],
             "future" => [.. good[..8], ReplayFile.FormatVersion + 1, 0, .. good[10..]],
             "flipped" => [.. good[..60], (byte)(good[60] ^ 1), .. good[61..]],
+            "endless" => Rewritten(good, r => r.Outcome.EndTick = 2147483600),
+            "not a number" => Rewritten(good, r => r.Progress.Add(new("Odd", float.NaN))),
             _ => null,
         };
+        if (damage == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file);
+            mkfifo.WaitForExit();
+        }
+
         if (bytes != null)
         {
             File.WriteAllBytes(file, bytes);
@@ -294,6 +305,23 @@ public sealed class ReplayRunTests : IClassFixture<RecordedSession>, IDisposable
     {
         var r = ReplayFile.Read(good);
         r.Content = SHA256.HashData("other"u8);
+        return ReplayFile.Write(r);
+    }
+
+    [Fact]
+    public void A_replay_stopped_before_its_end_is_no_match()
+    {
+        var code = HostRunner.Run(new HostOptions { DataDir = scratch, Headless = true, ReplayPath = session.Files[0], Seed = 77, Frames = 50 }, error, output: output);
+
+        Assert.Equal(HostRunner.ReplayDiffers, code);
+        Assert.Contains("the replay was stopped at tick", error.ToString());
+        Assert.DoesNotContain("matched", output.ToString());
+    }
+
+    private static byte[] Rewritten(byte[] good, Action<Recording> change)
+    {
+        var r = ReplayFile.Read(good);
+        change(r);
         return ReplayFile.Write(r);
     }
 

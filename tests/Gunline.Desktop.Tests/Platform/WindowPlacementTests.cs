@@ -20,6 +20,8 @@ public sealed class WindowPlacementTests : IDisposable
         { "taller than the screen: shrunk to it", new(0, 0, 1200, 2000, false), new[] { Laptop }, new(0, 0, 1200, 1080, false) },
         { "mostly on the second screen: moved wholly onto it", new(1800, 300, 540, 960, false), new[] { Laptop, RightMonitor }, new(1920, 300, 540, 960, false) },
         { "no screen known: unchanged", new(-5000, -5000, 540, 960, false), Array.Empty<ScreenArea>(), new(-5000, -5000, 540, 960, false) },
+        { "screen smaller than the smallest window: at its corner", new(10, 10, 540, 960, false), new[] { new ScreenArea(0, 0, 80, 60) }, new(0, 0, 90, 90, false) },
+        { "off a screen smaller than the smallest window: at its corner", new(3000, 10, 540, 960, false), new[] { new ScreenArea(0, 0, 80, 60) }, new(0, 0, 90, 90, false) },
     };
 
     [Theory]
@@ -45,5 +47,29 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowPlacement.Load(folder));
         File.WriteAllText(path, "{\"x\":0,\"y\":0,\"width\":5,\"height\":999999,\"fullScreen\":false}");
         Assert.Null(WindowPlacement.Load(folder));
+    }
+
+    [Fact]
+    public void A_placement_file_that_is_no_file_or_too_large_reads_as_none_at_once()
+    {
+        var path = Path.Combine(folder, WindowPlacement.FileName);
+        File.WriteAllText(path, "{\"x\":0,\"y\":0,\"width\":500,\"height\":900,\"fullScreen\":false}" + new string(' ', WindowPlacement.MaxFileBytes));
+        Assert.Null(WindowPlacement.Load(folder));
+
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        Assert.Null(WindowPlacement.Load(folder));
+
+        if (OperatingSystem.IsLinux())
+        {
+            Directory.Delete(path);
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            // Without a writer, an ordinary open of a FIFO never returns.
+            Assert.Null(WindowPlacement.Load(folder));
+        }
     }
 }

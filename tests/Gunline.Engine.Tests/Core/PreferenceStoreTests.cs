@@ -90,6 +90,37 @@ public sealed class PreferenceStoreTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_number_the_file_cannot_hold_is_kept_out_of_it_and_the_rest_is_saved(float value)
+    {
+        PreferenceStore.Open(FilePath);
+        PreferenceStore.SetInt("Gold", 120);
+        PreferenceStore.SetFloat("Odd", value);
+        PreferenceStore.Save();
+        Assert.Null(PreferenceStore.SaveProblem);
+        Assert.True(Log.Contains(LogLevel.Warning, "'Odd'"));
+
+        PreferenceStore.Open(FilePath);
+        Assert.Equal(120, PreferenceStore.GetInt("Gold"));
+        Assert.False(PreferenceStore.HasKey("Odd"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_named_and_left_alone()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        PreferenceStore.Open(FilePath);
+
+        Assert.Equal("it is a folder, not a file", PreferenceStore.OpenProblem);
+        Assert.True(PreferenceStore.OpenProblemIsNotAFile);
+        Assert.True(Directory.Exists(FilePath));
+        PreferenceStore.UseInMemory();
+    }
+
     private int ReadCounter()
     {
         PreferenceStore.Open(FilePath);
