@@ -78,7 +78,9 @@ internal sealed class FrameLoop
     {
         try
         {
-            return new StreamWriter(path, append: false) { AutoFlush = false };
+            // A new file in place of the old one: a link standing there is replaced, not written through.
+            File.Delete(path);
+            return new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
