@@ -121,6 +121,7 @@ public sealed class RunSummary
             w.WriteNumber("frameIntervalMsP99", Math.Round(win.FrameIntervalMsP99, 3));
             w.WriteNumber("frameIntervalMsMax", Math.Round(win.FrameIntervalMsMax, 3));
             w.WriteNumber("framesOver25Ms", win.FramesOver25Ms);
+            w.WriteNumber("framesStill", win.FramesStill);
             w.WriteNumber("startupMs", Math.Round(win.StartupMs, 1));
             w.WriteNumber("drawAllocatedBytesPerFrame", Math.Round(win.AllocatedBytesPerFrame, 1));
             w.WriteString("windowSize", win.Size);
@@ -154,4 +155,7 @@ public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double D
     public double FrameIntervalMsMax { get; init; }
 
     public int FramesOver25Ms { get; init; }
+
+    /// <summary>Frames not drawn because the picture on screen was already theirs.</summary>
+    public long FramesStill { get; init; }
 }

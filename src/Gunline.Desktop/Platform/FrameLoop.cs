@@ -37,6 +37,12 @@ internal sealed class FrameLoop
     private readonly SampleSeries triangles = new();
     private readonly FrameIntervals intervals;
     private int ticksThisFrame;
+
+    // A still picture is drawn again now and then all the same: a window uncovered by another needs its pixels back.
+    private const double StillRedrawSeconds = 1.0;
+    private FrameSignature shownSignature;
+    private long shownAt;
+    private long framesStill;
     private int collectionsSeen;
     private long drawAllocated;
     private long drawAllocatedFrames;
@@ -100,6 +106,7 @@ internal sealed class FrameLoop
             }
 
             var screenshotNow = false;
+            var activity = false;
             var screenBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var now = Stopwatch.GetTimestamp();
             var elapsed = (now - last) / (double)Stopwatch.Frequency;
@@ -109,6 +116,7 @@ internal sealed class FrameLoop
             {
                 WatchFocus(minimised);
                 var input = reader.Read();
+                activity = Activity(input);
                 screenshotNow = input.Screenshot;
                 HandleHostKeys(input);
                 if (menu.IsOpen)
@@ -154,13 +162,13 @@ internal sealed class FrameLoop
                 continue;
             }
 
-            DrawFrame(stopping ? options.ScreenshotPath : null, screenshotNow);
+            var drawn = DrawFrame(stopping ? options.ScreenshotPath : null, screenshotNow, activity);
             if (stopping)
             {
                 break;
             }
 
-            pacer.Wait(display.FrameCap);
+            pacer.Wait(display.FrameCap, coarse: !drawn);
         }
     }
 
@@ -184,6 +192,7 @@ internal sealed class FrameLoop
             FrameIntervalMsP99 = intervals.P99,
             FrameIntervalMsMax = intervals.Max,
             FramesOver25Ms = intervals.LongFrames,
+            FramesStill = framesStill,
         };
     }
 
@@ -380,16 +389,82 @@ internal sealed class FrameLoop
         return new Vector2(logical.X, Screen.LogicalHeight - logical.Y);
     }
 
-    private void DrawFrame(string? finalShot, bool keyShot)
+    /// <summary>
+    /// Whether the person did anything this frame: then the frame is drawn whatever the scene did, since the host's
+    /// own menu and overlays answer to input without a tick.
+    /// </summary>
+    private bool Activity(in ControlFrame input)
+    {
+        if (input.Steer != 0f || input.Main || input.Menu || input.Back || input.Vertical != 0 || input.FullScreen || input.Screenshot || input.Mute || input.Replay)
+        {
+            return true;
+        }
+
+        if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f || Raylib.IsWindowResized())
+        {
+            return true;
+        }
+
+        for (var b = MouseButton.Left; b <= MouseButton.Back; b++)
+        {
+            if (Raylib.IsMouseButtonDown(b) || Raylib.IsMouseButtonReleased(b))
+            {
+                return true;
+            }
+        }
+
+        // A key that maps to nothing here may still be one the menu is waiting for; asked without taking it from the queue.
+        if (menu.IsOpen)
+        {
+            for (var k = (int)KeyboardKey.Apostrophe; k <= (int)KeyboardKey.KeyboardMenu; k++)
+            {
+                if (Raylib.IsKeyPressed((KeyboardKey)k))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private FrameSignature OverlaySignature()
+    {
+        var s = default(FrameSignature);
+        s.Add(menu.IsOpen ? 1 + menu.Selected : 0);
+        s.Add(ShowsPauseButton && !menu.IsOpen ? 1 : 0);
+        s.Add(overlay.Showing?.GetHashCode() ?? 0);
+        s.Add(session.Caption?.GetHashCode() ?? 0);
+        s.Add(PreferenceStore.SaveFailureReports);
+        s.Add(Screen.fullScreen ? 1 : 0);
+        return s;
+    }
+
+    /// <summary>Draws the frame unless the picture on screen is already it; false when nothing was drawn.</summary>
+    private bool DrawFrame(string? finalShot, bool keyShot, bool activity)
     {
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var box = Letterbox.Fit(width, height);
+        var signature = renderer.Prepare(box, height);
+        signature.Add(OverlaySignature());
+        if (!options.Floor && !activity && !keyShot && finalShot == null && drawMs.Count > 0 && signature == shownSignature && !renderer.EffectsBusy
+            && start - shownAt < StillRedrawSeconds * Stopwatch.Frequency)
+        {
+            // The picture on screen is this one: keep it, keep the window's events flowing, and spend nothing.
+            Raylib.PollInputEvents();
+            intervals.Gap();
+            framesStill++;
+            return false;
+        }
+
+        shownSignature = signature;
+        shownAt = start;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Draw(box, height);
+        renderer.Submit(box, height);
         if (PreferenceStore.SaveFailureReports != saveReportsShown)
         {
             // Once per cause, as the log says it: a player whose progress is not kept must know.
@@ -451,5 +526,7 @@ internal sealed class FrameLoop
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info("First frame drawn " + startupMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
         }
+
+        return true;
     }
 }

@@ -10,7 +10,11 @@ internal sealed class FramePacer
 {
     private long next;
 
-    public void Wait(int framesPerSecond)
+    /// <summary>
+    /// Waits for the next frame's time; <paramref name="coarse"/> when the frame drew nothing new, so that a few
+    /// hundred microseconds late costs nothing a player sees and the last millisecond is slept, not spun.
+    /// </summary>
+    public void Wait(int framesPerSecond, bool coarse = false)
     {
         if (framesPerSecond <= 0)
         {
@@ -36,7 +40,11 @@ internal sealed class FramePacer
             }
 
             var ms = left * 1000 / Stopwatch.Frequency;
-            if (ms > 1)
+            if (coarse)
+            {
+                Thread.Sleep((int)Math.Max(1, ms));
+            }
+            else if (ms > 1)
             {
                 Thread.Sleep((int)(ms - 1));
             }

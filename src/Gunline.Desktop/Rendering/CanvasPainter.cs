@@ -20,13 +20,32 @@ internal sealed class CanvasPainter : IDisposable
     private readonly List<Graphic> graphics = new(256);
     private readonly List<TextMesh> texts = new(32);
     private readonly List<WorldLabel> worldOrder = new(64);
-    private readonly QuadQueue queue = new();
+    private readonly QuadQueue screenQueue = new();
+    private readonly QuadQueue worldQueue = new();
+
+    // The queue the graphics being laid out go to.
+    private QuadQueue queue;
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
     // Large text grows the screen's labels, never past their boxes and never below their own size.
     private float textScale = 1f;
 
-    public CanvasPainter(GameFont? font) => this.font = font;
+    public CanvasPainter(GameFont? font)
+    {
+        this.font = font;
+        queue = screenQueue;
+    }
+
+    /// <summary>What the last prepared frame's canvases and world text hand over.</summary>
+    public FrameSignature Signature
+    {
+        get
+        {
+            var s = worldQueue.Signature;
+            s.Add(screenQueue.Signature);
+            return s;
+        }
+    }
 
     /// <summary>
     /// The scale a label is drawn at when the settings want <paramref name="wanted"/>: as much of it as keeps the
@@ -64,9 +83,10 @@ internal sealed class CanvasPainter : IDisposable
 
     public void BeginFrame() => sprites.BeginFrame();
 
-    /// <summary>Call in the logical 2D space.</summary>
-    public void DrawScreenCanvases()
+    /// <summary>Lays the screen canvases out into quads; nothing is drawn until <see cref="SubmitScreen"/>.</summary>
+    public void PrepareScreen()
     {
+        screenQueue.Begin();
         Canvas.GetScreenCanvases(canvases);
         if (canvases.Count == 0)
         {
@@ -75,8 +95,7 @@ internal sealed class CanvasPainter : IDisposable
 
         var toScreen = FrameToLogical2D;
         textScale = HostOverlay.TextScale;
-        Rlgl.DisableBackfaceCulling();
-        queue.Begin();
+        queue = screenQueue;
         for (var c = 0; c < canvases.Count; c++)
         {
             canvases[c].CollectGraphics(graphics);
@@ -87,19 +106,31 @@ internal sealed class CanvasPainter : IDisposable
             }
         }
 
-        queue.Flush();
         textScale = 1f;
+    }
+
+    /// <summary>Call in the logical 2D space.</summary>
+    public void SubmitScreen()
+    {
+        if (screenQueue.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        screenQueue.Flush();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
-    /// Call in the 3D pass, after the solids: world canvases and world text, depth-tested, not depth-written,
-    /// farthest from the eye first so that a near label is never painted over by one behind it.
+    /// Lays world canvases and world text out into quads, farthest from the eye first so that a near label is never
+    /// painted over by one behind it; <see cref="SubmitWorld"/> draws them.
     /// </summary>
-    public void DrawWorld(in CameraView view)
+    public void PrepareWorld(in CameraView view)
     {
+        worldQueue.Begin(view.WorldToCamera, view.Near);
         var eye = view.Position;
         var forward = view.Forward;
         Canvas.GetWorldCanvases(canvases);
@@ -121,10 +152,7 @@ internal sealed class CanvasPainter : IDisposable
         }
 
         SortFarthestFirst(worldOrder);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        queue.Begin(view.WorldToCamera, view.Near);
+        queue = worldQueue;
         for (var n = 0; n < worldOrder.Count; n++)
         {
             var index = worldOrder[n].Index;
@@ -142,7 +170,21 @@ internal sealed class CanvasPainter : IDisposable
             }
         }
 
-        queue.Flush();
+        queue = screenQueue;
+    }
+
+    /// <summary>Call in the 3D pass, after the solids: depth-tested, not depth-written.</summary>
+    public void SubmitWorld()
+    {
+        if (worldQueue.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        worldQueue.Flush();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

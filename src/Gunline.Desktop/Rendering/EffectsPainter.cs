@@ -27,6 +27,9 @@ internal sealed class EffectsPainter : IDisposable
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
+    /// <summary>Particles or trails were collected for this frame.</summary>
+    public bool Busy => systems.Count > 0 || trails.Count > 0;
+
     public void Clear()
     {
         systems.Clear();

@@ -37,6 +37,9 @@ internal sealed class HostOverlay
     /// <summary>How long a notice about lost progress stays: longer than one about a key.</summary>
     public const double WarningSeconds = 5;
 
+    /// <summary>The notice on screen now, or null.</summary>
+    public string? Showing => notice.Length > 0 && Stopwatch.GetTimestamp() < noticeUntil ? notice : null;
+
     public void Notify(string text, double seconds = NoticeSeconds)
     {
         notice = text;

@@ -18,6 +18,11 @@ internal sealed class QuadQueue
     private Matrix4x4 toBounds = Matrix4x4.Identity;
     private float nearest;
 
+    public bool IsEmpty => quads.Count == 0;
+
+    /// <summary>A hash of every quad queued since <see cref="Begin"/>: equal hashes, equal pictures.</summary>
+    public FrameSignature Signature;
+
     /// <summary>
     /// Starts a queue whose drawing space is 2D (the bounds are its x and y), or, with a perspective, a world
     /// seen through <paramref name="worldToCamera"/> (camera space, z forward): the bounds are then directions
@@ -26,6 +31,7 @@ internal sealed class QuadQueue
     public void Begin(Matrix4x4? worldToCamera = null, float near = 0f)
     {
         quads.Clear();
+        Signature = default;
         toBounds = worldToCamera ?? Matrix4x4.Identity;
         nearest = worldToCamera.HasValue ? MathF.Max(near, 1e-4f) : float.NaN;
     }
@@ -47,6 +53,13 @@ internal sealed class QuadQueue
         };
         quad.Bounds = BoundsOf(quad);
         quads.Add(quad);
+        Signature.Add(texture);
+        Signature.Add(quad.TopLeft);
+        Signature.Add(quad.BottomRight);
+        Signature.Add(quad.BottomLeft);
+        Signature.Add(quad.TopRight);
+        Signature.Add(u0, v0, u1, v1);
+        Signature.Add(tint.R | ((uint)tint.G << 8) | ((uint)tint.B << 16) | ((uint)tint.A << 24));
     }
 
     /// <summary>Sends the queued quads to Raylib's batch, texture group by texture group, and empties the queue.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gunline.Desktop.Platform;
 using Gunline.Engine;
 using Gunline.Game.Meta;
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = new(128);
     private readonly Material fallbackMaterial = new("Default");
     private CameraView view;
+    private Camera? camera;
 
     /// <summary>Framebuffer pixels that one world unit covers one unit in front of the eye.</summary>
     private float pixelsPerUnitAtOne;
@@ -38,13 +40,47 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of those meshes in the last frame.</summary>
     public int Triangles => shader.Triangles;
 
-    public void Draw(Letterbox box, int framebufferHeight)
+    /// <summary>
+    /// Works out everything the frame will draw (the camera, the meshes, the canvases' quads) without drawing it,
+    /// and returns its signature: a frame whose signature equals the one on screen looks the same.
+    /// </summary>
+    public FrameSignature Prepare(Letterbox box, int framebufferHeight)
     {
         meshes.BeginFrame();
         canvases.BeginFrame();
+        var signature = default(FrameSignature);
+        signature.Add(box.X, box.Y, box.Width, box.Height);
+        signature.Add(framebufferHeight);
+        camera = FindCamera();
+        if (camera != null)
+        {
+            view = new CameraView(camera);
+            pixelsPerUnitAtOne = box.Height * 0.5f / view.TanHalfFov;
+            Collect();
+            canvases.PrepareWorld(view);
+            signature.Add(view.View);
+            signature.Add(view.Projection);
+            var sky = RenderSettings.skybox;
+            signature.Add(sky == null ? camera.backgroundColor.GetHashCode() : HashCode.Combine(sky.skyTop, sky.skyBottom));
+            AddTo(ref signature, opaque);
+            AddTo(ref signature, transparent);
+            signature.Add(RenderSettings.fog ? 1 : 0);
+            signature.Add(HashCode.Combine(RenderSettings.lightDirection, RenderSettings.lightColor, RenderSettings.ambientLight, RenderSettings.fogColor, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        }
+
+        canvases.PrepareScreen();
+        signature.Add(canvases.Signature);
+        return signature;
+    }
+
+    /// <summary>True while particles or trails are out: they move by themselves, whatever the scene does.</summary>
+    public bool EffectsBusy => camera != null && effects.Busy;
+
+    /// <summary>Draws what <see cref="Prepare"/> worked out.</summary>
+    public void Submit(Letterbox box, int framebufferHeight)
+    {
         shader.DrawCalls = 0;
         shader.Triangles = 0;
-        var camera = FindCamera();
         Viewport.BeginLogical2D(box, framebufferHeight);
         if (camera == null)
         {
@@ -52,17 +88,28 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            view = new CameraView(camera);
-            pixelsPerUnitAtOne = box.Height * 0.5f / view.TanHalfFov;
             DrawBackground(camera, box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == framebufferHeight);
-            Collect();
             Viewport.Begin3D(box, framebufferHeight, view.Projection, view.View);
             DrawScene();
-            canvases.DrawWorld(view);
+            canvases.SubmitWorld();
         }
 
         Viewport.BeginLogical2D(box, framebufferHeight);
-        canvases.DrawScreenCanvases();
+        canvases.SubmitScreen();
+    }
+
+    private static void AddTo(ref FrameSignature signature, List<DrawItem> items)
+    {
+        signature.Add(items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            signature.Add(RuntimeHelpers.GetHashCode(item.Mesh));
+            signature.Add(item.World);
+            var m = item.Material;
+            signature.Add(m.color.r, m.color.g, m.color.b, m.color.a);
+            signature.Add(m.emission.r, m.emission.g, m.emission.b, m.unlit ? 1f : 0f);
+        }
     }
 
     public void Dispose()
