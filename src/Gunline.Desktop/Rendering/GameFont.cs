@@ -153,6 +153,38 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
+    /// <summary>
+    /// The advances of both fonts as drawing uses them, read without a graphics context (for measuring texts
+    /// against their boxes); null when the Latin font cannot be read.
+    /// </summary>
+    public static GlyphAdvances? ReadAdvances()
+    {
+        var latin = Rasterise(RelativePath, null, true);
+        var cjk = Rasterise(CjkRelativePath, null, false);
+        try
+        {
+            return latin == null ? null : new GlyphAdvances(Advances(latin), cjk != null ? Advances(cjk) : new Dictionary<int, float>(), LineSpacing, latin.AscentRatio);
+        }
+        finally
+        {
+            foreach (var data in (ReadOnlySpan<PendingFont?>)[latin, cjk])
+            {
+                if (data != null)
+                {
+                    PendingFont.Discard(Task.FromResult<PendingFont?>(data));
+                }
+            }
+        }
+    }
+
+    private static Dictionary<int, float> Advances(PendingFont data)
+    {
+        var font = new Font { BaseSize = BaseSize, GlyphCount = data.GlyphCount, Glyphs = data.Glyphs, Recs = data.Recs };
+        var index = new Dictionary<int, int>();
+        Fill(index, font);
+        return index.ToDictionary(p => p.Key, p => data.Glyphs[p.Value].AdvanceX / (float)BaseSize);
+    }
+
     public bool Has(int codepoint) => glyphIndex.ContainsKey(codepoint) || (Cjk() && cjkIndex.ContainsKey(codepoint));
 
     public float LineHeight(float size) => size * LineSpacing;

@@ -147,7 +147,7 @@ internal sealed class HostOverlay
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.35f, 8, on ? selected : item);
             var label = menu.Label(i);
             var steps = PauseMenu.Steps(menu.ItemAt(i)) && menu.Capturing == null;
-            var room = r.Width - (steps ? 150f : 50f);
+            var room = LabelRoom(r.Width, steps);
             var size = MathF.Min(LabelSize(settings, r.Height), Fit(label, LabelSize(settings, r.Height), room));
             Centred(label, r.Y + ((r.Height - (size * 78f / 64f)) * 0.5f), size, ink);
             if (steps)
@@ -164,8 +164,11 @@ internal sealed class HostOverlay
     }
 
     /// <summary>A menu line's letters, as large as the line lets them be with large text.</summary>
-    private static float LabelSize(bool settings, float lineHeight) =>
+    internal static float LabelSize(bool settings, float lineHeight) =>
         MathF.Min((settings ? 48f : 64f) * TextScale, lineHeight / 1.2f);
+
+    /// <summary>The width a menu line's text has: the line less its margins and, on a volume, its arrows.</summary>
+    internal static float LabelRoom(float lineWidth, bool steps) => lineWidth - (steps ? 150f : 50f);
 
     private void Centred(string text, float top, float size, Raylib_cs.Color color)
     {

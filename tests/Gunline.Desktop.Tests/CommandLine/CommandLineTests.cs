@@ -40,6 +40,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--tick-gap-ms", "16")]
     [InlineData("--headless", "--tick-gap-ms", "-1")]
     [InlineData("--frame-log", "{temp}")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language", "zh")]
+    [InlineData("--language")]
     public void A_bad_command_line_is_reported_and_exits_with_2(params string[] args)
     {
         var (code, _, error, ran) = Run(args.Select(a => a.Replace("{temp}", temp, StringComparison.Ordinal)).ToArray());
@@ -88,7 +91,7 @@ public sealed class CommandLineTests : IDisposable
         var args = new[]
         {
             "--data-dir", temp, "--headless", "--frames", "180", "--autoplay", "--levels", "3", "--seed", "42",
-            "--size", "720X1280", "--max-fps", "0", "--summary", Path.Combine(temp, "s.json"),
+            "--size", "720X1280", "--max-fps", "0", "--summary", Path.Combine(temp, "s.json"), "--language", "zh-Hans",
         };
 
         var code = GunlineCommand.Run(args, TextWriter.Null, TextWriter.Null, o =>
@@ -108,6 +111,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new WindowSize(720, 1280), seen.Size);
         Assert.Equal(0, seen.MaxFps);
         Assert.Equal(Path.Combine(temp, "s.json"), seen.SummaryPath);
+        Assert.Equal("zh-Hans", seen.Language);
     }
 
     [Fact]

@@ -46,6 +46,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, DataFolder.LogFileName)));
     }
 
+    [Theory]
+    [InlineData("en", "START", false)]
+    [InlineData("zh-Hans", "开始", true)]
+    public void A_session_in_either_language_starts_with_every_text_in_the_table(string language, string start, bool told)
+    {
+        Log.ClearCaptured();
+        var code = HostRunner.Run(Options(frames: 120) with { TestScene = false, Language = language }, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var log = string.Join("\n", Log.Captured.Select(l => l.Message));
+        Assert.Contains("LoadTable:<language> end", log);
+        Assert.DoesNotContain("error RefLanguage key", log);
+        Assert.True(told == log.Contains("Set Language :ChineseSimplified", StringComparison.Ordinal), log);
+        Assert.Equal(start, Gunline.Game.Data.RefLanguage.GetValue("START"));
+        Assert.Contains("this session in " + language, log);
+    }
+
     [Fact]
     public void The_first_second_of_ticks_is_kept_apart_from_the_ticks_after_it()
     {

@@ -25,11 +25,31 @@ public sealed class LocalizationTests : GameTest
     }
 
     [Fact]
-    public void Without_a_language_table_a_key_shows_itself_and_is_logged()
+    public void Without_a_language_table_a_key_shows_itself_and_is_logged_once()
     {
         Assert.Equal("Max", RefLanguage.GetValue("Max"));
-        Assert.Contains("error RefLanguage key:Max", LogProbe.Lines(LogLevel.Info));
+        Assert.Equal("Max", RefLanguage.GetValue("Max"));
+        Assert.Equal("Other", RefLanguage.GetValue("Other"));
+
+        Assert.Equal(new[] { "error RefLanguage key:Max", "error RefLanguage key:Other" }, LogProbe.Lines(LogLevel.Info));
     }
+
+    [Fact]
+    public void Every_row_of_the_game_table_has_a_key_and_a_chinese_text_with_the_same_blanks_to_fill()
+    {
+        Gunline.Game.Content.TableContent.Register(Resources.Store);
+        RefDataMgr.Instance.InitBasic();
+
+        Assert.True(RefLanguage.cacheMap.Count >= 50, RefLanguage.cacheMap.Count + " rows");
+        foreach (var (key, row) in RefLanguage.cacheMap)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(row.CN), "no Chinese text for \"" + key + "\"");
+            Assert.Equal(key, row.Key);
+            Assert.Equal(Blanks(key), Blanks(row.CN));
+        }
+    }
+
+    private static string Blanks(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).Order(StringComparer.Ordinal));
 
     [Theory]
     [InlineData(null)]

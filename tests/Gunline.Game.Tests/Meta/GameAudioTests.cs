@@ -69,6 +69,30 @@ public sealed class GameAudioTests : GameTest
     }
 
     [Fact]
+    public void The_volumes_scale_music_and_effects_and_the_switches_mute_over_them()
+    {
+        ScreenWorld.Boot(static () => PreferenceStore.SetInt("MusicVolume", 50));
+        var sound = SoundMgr.Instance;
+        Assert.Equal(GameAudio.MusicVolume * 0.5f, sound.bgSource.volume, 4);
+        Assert.Equal(1f, sound.soundSource.volume, 4);
+
+        SettingsMgr.Instance.SoundVolume = 30;
+        SettingsMgr.Instance.OpenMusic = false;
+        Later();
+        Assert.Equal(0.3f, sound.soundSource.volume, 4);
+        Assert.Equal(0f, sound.bgSource.volume);
+
+        SettingsMgr.Instance.OpenMusic = true;
+        SettingsMgr.Instance.OpenSound = false;
+        Later();
+        Assert.Equal(GameAudio.MusicVolume * 0.5f, sound.bgSource.volume, 4);
+        Assert.Equal(0f, sound.soundSource.volume);
+        SettingsMgr.Instance.OpenSound = true;
+        Later();
+        Assert.Equal(0.3f, sound.soundSource.volume, 4);
+    }
+
+    [Fact]
     public void Gains_of_gun_level_and_gold_have_their_effects_and_losses_of_gold_are_silent()
     {
         ScreenWorld.Boot(static () => PreferenceStore.SetInt("StartLevel", 5));
