@@ -241,6 +241,8 @@ public static class HostRunner
         }
 
         var content = ContentFingerprint.OfGame();
+        Log.Info("Content fingerprint " + ContentFingerprint.Short(content) + "; the replay's " + ContentFingerprint.Short(recording.Content)
+            + ", format " + recording.Format + ", " + recording.Digests.Count + " state digests");
         if (!recording.Content.AsSpan().SequenceEqual(content))
         {
             var what = "recorded against other content (" + ContentFingerprint.Short(recording.Content) + "; this game's is "

@@ -10,6 +10,9 @@ public sealed class Recording
     /// <summary>SHA-256 of the content the run was played against (<see cref="ContentFingerprint"/>).</summary>
     public byte[] Content { get; set; } = [];
 
+    /// <summary>The file format it was read from (<see cref="ReplayFile.FormatVersion"/> for a new one).</summary>
+    public int Format { get; set; } = ReplayFile.FormatVersion;
+
     public DateTime RecordedAtUtc { get; set; }
 
     /// <summary>The seed the random source was given as the run began.</summary>

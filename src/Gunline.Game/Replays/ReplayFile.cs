@@ -221,7 +221,7 @@ public static class ReplayFile
     private static Recording Parse(byte[] body, int version)
     {
         var r = new BodyReader(body);
-        var recording = new Recording();
+        var recording = new Recording { Format = version };
         recording.Content = r.Bytes(r.Byte());
         recording.RecordedAtUtc = new DateTime(r.Int64(DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
         recording.Seed = r.Int32();
