@@ -8,6 +8,7 @@ namespace Gunline.Desktop.Platform;
 /// methods, a virtual call reaching every override and an interface call every implementation among the given
 /// methods, and the type initializer of every type whose methods or static fields are used. Methods reached only through a delegate made elsewhere, reflection or generic code are not found.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Reads method bodies and metadata tokens, which trimming changes.")]
 internal static class CodeReach
 {
     private static readonly OpCode[] OneByte = new OpCode[256];

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Gunline.Engine;
@@ -12,8 +13,12 @@ namespace Gunline.Desktop.Platform;
 /// </summary>
 internal static class WarmUp
 {
-    public static Task Start(params Assembly[] assemblies) => Task.Run(() => Compile(assemblies));
+    /// <summary>Nothing to do in the native build: its code was compiled ahead, and its metadata is trimmed.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
+    public static Task Start(params Assembly[] assemblies) =>
+        RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => Compile(assemblies)) : Task.CompletedTask;
 
+    [RequiresUnreferencedCode("Lists every method of the assemblies.")]
     private static void Compile(Assembly[] assemblies)
     {
         var methods = Methods(assemblies);
@@ -56,6 +61,7 @@ internal static class WarmUp
         }
     }
 
+    [RequiresUnreferencedCode("Lists every method of the assemblies.")]
     private static List<MethodBase> Methods(Assembly[] assemblies)
     {
         var handles = new List<MethodBase>(8192);

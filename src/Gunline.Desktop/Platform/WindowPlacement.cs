@@ -17,8 +17,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>A placement is a few lines: anything larger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     /// <summary>The saved placement, or null when none was saved or the file cannot be read (logged).</summary>
     public static WindowPlacement? Load(string dataDir)
     {
@@ -30,7 +28,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(GuardedFile.ReadAll(path, MaxFileBytes), json);
+            var saved = JsonSerializer.Deserialize(GuardedFile.ReadAll(path, MaxFileBytes), WindowPlacementJson.Default.Saved);
             if (saved == null || saved.Width < WindowSize.MinSide || saved.Height < WindowSize.MinSide
                 || saved.Width > WindowSize.MaxSide || saved.Height > WindowSize.MaxSide)
             {
@@ -53,7 +51,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            GuardedFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, json), durable: false);
+            GuardedFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, WindowPlacementJson.Default.Saved), durable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -110,7 +108,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return this with { X = x, Y = y, Width = w, Height = h };
     }
 
-    private sealed class Saved
+    internal sealed class Saved
     {
         public int X { get; set; }
 
@@ -124,3 +122,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         public bool FullScreen { get; set; }
     }
 }
+
+/// <summary>The file's reader and writer, made at build time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowPlacement.Saved))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

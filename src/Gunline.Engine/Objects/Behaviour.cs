@@ -164,6 +164,7 @@ public abstract class Behaviour : Component
     public RoutineHandle StartRoutine(string name, IEnumerator routine) => Routines.Start(this, routine, name);
 
     /// <summary>Starts the parameterless method of that name that returns an <see cref="IEnumerator"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("Finds the method by name, which a trimmed build may have removed: start the routine from its enumerator instead.")]
     public RoutineHandle StartRoutine(string methodName)
     {
         var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Gunline.Game.Core;
 
@@ -38,7 +39,7 @@ public abstract class BaseRefDataMgr<T> : Singleton<T>
         }
     }
 
-    public static object? ParseValue(string? value, Type type) => RefBase.ParseValue(value, type);
+    public static object? ParseValue(string? value, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => RefBase.ParseValue(value, type);
 
     private static void LoadInto<TKey, TValue>(Dictionary<TKey, TValue> table, string name)
         where TKey : notnull

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Gunline.Game.Data;
@@ -94,7 +95,7 @@ public class RefBase
         return value;
     }
 
-    public List<T?> GetList<T>(string key, Type type)
+    public List<T?> GetList<T>(string key, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var list = new List<T?>();
         if (!TryGetCell(key, out var cell) || cell.Length == 0)
@@ -119,7 +120,7 @@ public class RefBase
         return list;
     }
 
-    public List<T?> GetList<T>(string orgi, Type type, char separator)
+    public List<T?> GetList<T>(string orgi, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type, char separator)
     {
         var list = new List<T?>();
         if (string.IsNullOrEmpty(orgi))
@@ -149,7 +150,7 @@ public class RefBase
     /// A cell text as a value of <paramref name="type"/> (enumeration, string, float, int, bool, long);
     /// null for other types and for text that does not parse, which is logged.
     /// </summary>
-    public static object? ParseValue(string? value, Type type)
+    public static object? ParseValue(string? value, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (string.IsNullOrEmpty(value))
         {

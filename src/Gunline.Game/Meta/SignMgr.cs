@@ -12,7 +12,7 @@ public sealed class SignMgr : Singleton<SignMgr>
 {
     public const string LAST_SIGNED_TIME = "LastSignedTime";
 
-    private static readonly CultureInfo dateCulture = CultureInfo.GetCultureInfo("en-US");
+    private static readonly CultureInfo dateCulture = UsDates();
 
     public List<SignInfo> signInfoList = new();
     public int dayInterval;
@@ -119,6 +119,17 @@ public sealed class SignMgr : Singleton<SignMgr>
     }
 
     private static string FormatDate(DateTime date) => date.ToString(dateCulture);
+
+    /// <summary>The US date and time as saves have always held it ("3/14/2026 12:00:00 AM"), written out so that no culture data is needed.</summary>
+    private static CultureInfo UsDates()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.DateTimeFormat.ShortDatePattern = "M/d/yyyy";
+        culture.DateTimeFormat.LongTimePattern = "h:mm:ss tt";
+        culture.DateTimeFormat.AMDesignator = "AM";
+        culture.DateTimeFormat.PMDesignator = "PM";
+        return CultureInfo.ReadOnly(culture);
+    }
 
     // A damaged stored date must not stop start-up: it is reported and counts as never signed.
     private int DaysSinceLastSign()

@@ -91,6 +91,18 @@ public sealed class SignMgrTests : GameTest
         Assert.Equal(new DateTime(2026, 3, 14), DateTime.Parse(stored, CultureInfo.GetCultureInfo("en-US")));
     }
 
+    [Theory]
+    [InlineData("3/11/2026 12:00:00 AM")]
+    [InlineData("3/11/2026 12:00:00\u202FAM")] // as newer culture data on some machines wrote it
+    [InlineData("3/11/2026 3:00:00 PM")]
+    public void A_date_stored_by_an_earlier_build_is_read_as_that_day(string stored)
+    {
+        PreferenceStore.SetString("LastSignedTime", stored);
+        StartUp();
+
+        Assert.Equal(3, Sign.dayInterval);
+    }
+
     [Fact]
     public void Missing_days_does_not_skip_days()
     {
