@@ -23,7 +23,7 @@ public sealed class AutoPlayer
         Style = style;
         var dice = new PilotDice(Random.Seed);
         run = style == AutoplayStyle.Novice ? new NoviceRunPilot(finger, dice) : new RunPilot(finger, dice);
-        main = new MainScreenPilot(finger, run, dice);
+        main = new MainScreenPilot(finger, run, dice, style == AutoplayStyle.Novice);
         results = new ResultsPilot(finger, dice);
     }
 

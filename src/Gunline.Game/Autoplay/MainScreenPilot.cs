@@ -5,8 +5,9 @@ using Gunline.Game.Screens;
 namespace Gunline.Game.Autoplay;
 
 /// <summary>
-/// The automatic player on the main screen: looks a moment, buys what it can afford in <see cref="UpgradeChooser"/>'s
-/// order by pressing the upgrade buttons, then presses start.
+/// The automatic player on the main screen: looks a moment, buys by pressing the upgrade buttons, then presses
+/// start. The skilled style buys what it can afford in <see cref="UpgradeChooser"/>'s order; the novice buys only
+/// the card the screen's hand points at, found as a person finds it: the button under the fingertip.
 /// </summary>
 public sealed class MainScreenPilot
 {
@@ -20,6 +21,7 @@ public sealed class MainScreenPilot
     private readonly Finger finger;
     private readonly PilotDice dice;
     private readonly IRunPilot run;
+    private readonly bool followsHand;
     private readonly TapTarget tap = new();
     private int wait;
     private int purchases;
@@ -28,11 +30,12 @@ public sealed class MainScreenPilot
     private int purchaseTimer = -1;
     private bool buyingDone;
 
-    public MainScreenPilot(Finger finger, IRunPilot run, PilotDice dice)
+    public MainScreenPilot(Finger finger, IRunPilot run, PilotDice dice, bool followsHand = false)
     {
         this.finger = finger;
         this.dice = dice;
         this.run = run;
+        this.followsHand = followsHand;
     }
 
     public void Enter()
@@ -82,11 +85,10 @@ public sealed class MainScreenPilot
 
         if (!buyingDone && purchases < MaxPurchasesPerVisit)
         {
-            var limit = UpgradeChooser.StartLevelLimit(RoadScout.LockLevel(PlayerMgr.Instance), run.LastRoadGain);
-            var choice = UpgradeChooser.Choose(UpgradeDataMgr.Instance.datas, limit);
+            var choice = followsHand ? ButtonUnderHand(window) : ChosenButton(window);
             if (choice != null)
             {
-                if (tap.TryTap(finger, ButtonOf(window, choice)))
+                if (tap.TryTap(finger, choice))
                 {
                     purchases++;
                     goldBeforePurchase = gold;
@@ -106,6 +108,26 @@ public sealed class MainScreenPilot
         {
             wait = StartTimeout;
         }
+    }
+
+    private Button? ChosenButton(MainWindow window)
+    {
+        var limit = UpgradeChooser.StartLevelLimit(RoadScout.LockLevel(PlayerMgr.Instance), run.LastRoadGain);
+        var choice = UpgradeChooser.Choose(UpgradeDataMgr.Instance.datas, limit);
+        return choice != null ? ButtonOf(window, choice) : null;
+    }
+
+    /// <summary>The button the hand's fingertip rests on, when the hand is shown and that button can be pressed.</summary>
+    public static Button? ButtonUnderHand(MainWindow window)
+    {
+        if (!ScreenRects.TryFindFingertip(window.transform.Find("Root/Hand") as RectTransform, out var tip))
+        {
+            return null;
+        }
+
+        var under = EventSystem.GetEventHandler<IPointerClickHandler>(EventSystem.RaycastTop(tip));
+        var button = under != null ? under.GetComponent<Button>() : null;
+        return button != null && button.IsInteractable() ? button : null;
     }
 
     private static Button? ButtonOf(MainWindow window, UpgradeDataInfo info)

@@ -20,6 +20,9 @@ public abstract class EndingEnemyBase : Behaviour
     public bool isDead;
     public int coin;
 
+    /// <summary>Hits taken while alive: with the hit points left, what a run lost for lack of damage fell short by.</summary>
+    public int hitCount;
+
     protected override void Awake()
     {
         var level = LevelMgr.Instance.Level;
@@ -64,6 +67,7 @@ public abstract class EndingEnemyBase : Behaviour
             return;
         }
 
+        hitCount++;
         hp -= UpgradeDataMgr.Instance.datas.supassGun.GetAttribute();
         if (hp <= 0f)
         {

@@ -57,6 +57,9 @@ public abstract class UpgradeDataInfo
 
     public float GetDefaultValue() => defaultAttribute;
 
+    /// <summary>What one more bought level adds to the effect value.</summary>
+    public float AddAttribute => addAttribute;
+
     public float GetMaxValue() => defaultAttribute + (addAttribute * maxLevel);
 
     public bool IsMax() => DataLevel >= maxLevel;

@@ -262,11 +262,14 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         ShowEffectWorld(gain, transform.TransformPoint(local));
     }
 
-    /// <summary>Coins from a world position to the gold icon: one per 10 gold, at most 10.</summary>
-    public void ShowEffectWorld(int gain, Vector3 worldPos)
+    /// <summary>
+    /// Coins from a world position to the gold icon, or to <paramref name="counter"/> when another screen shows the
+    /// gold: one per 10 gold, at most 10.
+    /// </summary>
+    public void ShowEffectWorld(int gain, Vector3 worldPos, Vector3? counter = null)
     {
         var count = Math.Clamp(gain / GOLD_PER_COIN, 0, MAX_COINS);
-        GainCoinCtrl.Instance.ShowFlyEffect(gain, worldPos, txtGold!.transform.parent!.position, count, COIN_ICON);
+        GainCoinCtrl.Instance.ShowFlyEffect(gain, worldPos, counter ?? txtGold!.transform.parent!.position, count, COIN_ICON);
     }
 
     public IEnumerator Delay()

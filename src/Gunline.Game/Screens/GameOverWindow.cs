@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gunline.Game.Core;
+using Gunline.Game.Data;
 using Gunline.Game.Progress;
 using Gunline.Game.Windows;
 
@@ -23,6 +24,14 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public Text? txtMoney;
     public RectTransform? txtMoneyImage;
 
+    /// <summary>The gold counter the collected coins fly to.</summary>
+    public Text? txtGold;
+
+    /// <summary>Why a run was lost, when it was for lack of damage; hidden otherwise.</summary>
+    public Text? txtWhy;
+
+    public const string WHY_DAMAGE = "{0} hit points left: more POWER breaks it sooner";
+
     [NotCloned]
     public bool win;
 
@@ -42,6 +51,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     private readonly Action onBtnCollectClickX2;
     private readonly Action onBtnCollectClickNormal;
     private readonly Action onBtnReplayClick;
+    private readonly BroadcastCallBack onGoldChange;
 
     public GameOverWindow()
     {
@@ -50,6 +60,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         onBtnCollectClickX2 = OnBtnCollectClickX2;
         onBtnCollectClickNormal = OnBtnCollectClickNormal;
         onBtnReplayClick = OnBtnReplayClick;
+        onGoldChange = _ => ShowGold();
     }
 
     public override void InitCtrl()
@@ -63,6 +74,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnReplay = Extend.GetComponent<Button>(this, "Root/btnReplay");
         txtMoney = Extend.GetComponent<Text>(this, "Root/Common/btnCollectX2/txtMoney");
         txtMoneyImage = Extend.GetComponent<RectTransform>(this, "Root/Common/btnCollectX2/txtMoney/Image");
+        txtWhy = Extend.GetComponent<Text>(this, "Root/lose/txtWhy");
+        txtGold = Extend.GetComponent<Text>(this, "Root/imgGold/Text");
     }
 
     public override void OnOpen()
@@ -70,6 +83,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         txtMoney!.text = CurrencyMgr.Instance.ChangeGold.ToString(CultureInfo.InvariantCulture);
         btnNo!.interactable = true;
         btnCollectX3!.interactable = true;
+        ShowWhy();
+        ShowGold();
         if (btnReplay != null)
         {
             btnReplay.gameObject.SetActive(GameSession.RunsRecorded);
@@ -85,6 +100,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnCollectX3!.onClick.AddListener(onBtnCollectClickX2);
         btnNo!.onClick.AddListener(onBtnCollectClickNormal);
         btnReplay?.onClick.AddListener(onBtnReplayClick);
+        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
     }
 
     public override void ClearMsg()
@@ -94,6 +110,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnCollectX3!.onClick.RemoveListener(onBtnCollectClickX2);
         btnNo!.onClick.RemoveListener(onBtnCollectClickNormal);
         btnReplay?.onClick.RemoveListener(onBtnReplayClick);
+        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
     }
 
     /// <summary>Shows the results of a run; ignored while they are already up.</summary>
@@ -105,6 +122,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         }
 
         this.win = win;
+        UpgradeAdvice.Instance.RunEnded(win);
         goWin!.SetActive(win);
         goLose!.SetActive(!win);
         if (win)
@@ -113,6 +131,29 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         }
 
         GameStateMgr.Instance.SwitchState(GameState.GameOver);
+    }
+
+    private void ShowGold()
+    {
+        if (txtGold != null)
+        {
+            txtGold.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowWhy()
+    {
+        if (txtWhy == null)
+        {
+            return;
+        }
+
+        var left = UpgradeAdvice.Instance.HpLeft;
+        txtWhy.gameObject.SetActive(left > 0);
+        if (left > 0)
+        {
+            txtWhy.text = RefLanguage.GetValueParam(WHY_DAMAGE, left);
+        }
     }
 
     public void OnBtnCollectClick()
@@ -179,7 +220,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
             var battle = BattleWindow.Instance;
             if (battle != null)
             {
-                battle.ShowEffectWorld(CurrencyMgr.Instance.ChangeGold, txtMoneyImage!.position);
+                var counter = txtGold != null ? txtGold.transform.parent : null;
+                battle.ShowEffectWorld(CurrencyMgr.Instance.ChangeGold, txtMoneyImage!.position, counter != null ? counter.position : null);
             }
 
             await EngineTask.Delay((int)MathF.Round(waitTime * 1000f));

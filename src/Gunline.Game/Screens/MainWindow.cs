@@ -26,6 +26,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Button? btnMusic;
     public GameObject? goMusicOff;
 
+    /// <summary>Points at the card <see cref="UpgradeAdvice"/> advises; hidden when it advises none.</summary>
+    public PointingHand? hand;
+
     private readonly Action onBtnStartClick;
     private readonly Action onBtnMusicClick;
     private readonly Action onSettingsChanged;
@@ -51,6 +54,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         txtGold = Util.GetChildControl<Text>(this, "Root/imgGold/Text");
         btnMusic = Util.GetChildControl<Button>(this, "Root/btnMusic");
         goMusicOff = Util.GetChildControl<GameObject>(this, "Root/btnMusic/Off");
+        hand = Util.GetChildControl<PointingHand>(this, "Root/Hand");
         InitList();
     }
 
@@ -119,6 +123,28 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
         var startLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
         txtStartLevel!.text = Util.LevelText(START_LEVEL_SIZE, startLevel);
+        PointHand();
+    }
+
+    /// <summary>Puts the hand on the advised card, or takes it away.</summary>
+    public void PointHand()
+    {
+        if (hand == null)
+        {
+            return;
+        }
+
+        var advised = UpgradeAdvice.Instance.Pointed(UpgradeDataMgr.Instance.datas);
+        RectTransform? card = null;
+        for (var i = 0; i < upgradeBtnViews.Count && advised != null; i++)
+        {
+            if (upgradeBtnViews[i].dataInfo == advised)
+            {
+                card = upgradeBtnViews[i].go.transform as RectTransform;
+            }
+        }
+
+        hand.PointAt(card);
     }
 
     public void OnUpgradeDataChange(object[] args) => RefreshList();

@@ -62,6 +62,20 @@ public static class ScreenRects
         return false;
     }
 
+    /// <summary>Where a shown hand's fingertip (its pivot) is on the screen; false when no hand is shown.</summary>
+    public static bool TryFindFingertip(RectTransform? hand, out Vector2 tip)
+    {
+        tip = default;
+        if (hand == null || !hand.gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+
+        var r = ScreenRect(hand);
+        tip = new Vector2(r.x + (r.width * hand.pivot.X), r.y + (r.height * hand.pivot.Y));
+        return true;
+    }
+
     /// <summary>True when a press at <paramref name="point"/> starts a drag on <paramref name="area"/>.</summary>
     public static bool StartsDragOn(Vector2 point, GameObject? area) =>
         area != null && EventSystem.GetEventHandler<IDragHandler>(EventSystem.RaycastTop(point)) == area;

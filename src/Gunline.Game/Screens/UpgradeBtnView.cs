@@ -18,6 +18,7 @@ public sealed class UpgradeBtnView
     public GameObject? goGold;
     public UpgradeDataInfo? dataInfo;
     public Text? txtLevel;
+    public Text? txtGain;
 
     public UpgradeBtnView(GameObject go)
     {
@@ -25,6 +26,7 @@ public sealed class UpgradeBtnView
         txtGold = Util.GetChildControl<Text>(go, "UI2/Money");
         btnClick = go.GetComponent<Button>();
         txtLevel = Util.GetChildControl<Text>(go, "txtLv");
+        txtGain = Util.GetChildControl<Text>(go, "txtGain");
         var ad = Util.GetChildControl<Transform>(go, "UI2/IconAD");
         var gold = Util.GetChildControl<Transform>(go, "UI2/MoneyIcon");
         goAd = ad != null ? ad.gameObject : null;
@@ -74,6 +76,31 @@ public sealed class UpgradeBtnView
         {
             txtLevel.text = LevelText(dataInfo);
         }
+
+        if (txtGain != null)
+        {
+            txtGain.text = GainText(dataInfo);
+        }
+    }
+
+    public const string DAMAGE_GAIN = "+{0} damage a hit";
+    public const string START_GAIN = "start at level {0}";
+    public const string CASH_GAIN = "+{0} % gold";
+
+    /// <summary>What buying the next level gives, in the player's terms; empty at the top.</summary>
+    public static string GainText(UpgradeDataInfo info)
+    {
+        if (info.IsMax())
+        {
+            return "";
+        }
+
+        return info.DataType switch
+        {
+            UpgradeDataType.CashIncome => RefLanguage.GetValueParam(CASH_GAIN, (int)MathF.Round(info.AddAttribute * 100f)),
+            UpgradeDataType.StartLevel => RefLanguage.GetValueParam(START_GAIN, (int)(info.GetAttribute() + info.AddAttribute)),
+            _ => RefLanguage.GetValueParam(DAMAGE_GAIN, (int)MathF.Round(info.AddAttribute)),
+        };
     }
 
     /// <summary>The level a card shows: counted from 1, as the upgrade's own descriptions count it.</summary>

@@ -28,11 +28,21 @@ internal static class GameOverWindowTemplate
         var panel = UiKit.Node("Panel", root, new Vector2(0f, 40f), new Vector2(940f, 1280f));
         UiKit.Picture(panel, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card, true);
 
-        Outcome(store, root, "win", "LEVEL COMPLETE!", ScreenColors.Green, "btnNext", "NEXT LEVEL", ScreenColors.Blue);
-        Outcome(store, root, "lose", "LEVEL FAILED", ScreenColors.Red, "btnRestart", "RETRY", ScreenColors.Red);
+        // Each move-on button says that it keeps the earnings as they are; the collect buttons say what they pay.
+        Outcome(store, root, "win", "LEVEL COMPLETE!", ScreenColors.Green, "btnNext", NEXT_CAPTION, ScreenColors.Blue);
+        var lose = Outcome(store, root, "lose", "LEVEL FAILED", ScreenColors.Red, "btnRestart", RETRY_CAPTION, ScreenColors.Red);
+
+        // Under the title, in a line of its own: why the run was lost, when the set-up outlasted the ammunition.
+        var why = UiKit.Node("txtWhy", lose, new Vector2(0f, 462f), new Vector2(860f, 110f));
+        var whyText = UiKit.Label(why, "", 44, ScreenColors.Ink);
+        whyText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        why.gameObject.SetActive(false);
+
+        // The coins of a collect fly here, so the counter they fill is in sight.
+        ScreenParts.GoldCounter(store, root);
 
         var common = UiKit.Stretch("Common", root);
-        var earned = UiKit.Node("txtEarned", common, new Vector2(0f, 400f), new Vector2(800f, 80f));
+        var earned = UiKit.Node("txtEarned", common, new Vector2(0f, 360f), new Vector2(800f, 80f));
         UiKit.Caption(earned, "EARNINGS", 52, ScreenColors.Ink);
 
         var x2 = UiKit.Node("btnCollectX2", common, new Vector2(0f, 150f), new Vector2(780f, 300f));
@@ -45,7 +55,7 @@ internal static class GameOverWindowTemplate
         UiKit.Picture(coin, ScreenSprites.Get(store, ScreenSprites.Coin), Color.white);
 
         var no = UiKit.Node("btnNo", common, new Vector2(0f, -170f), new Vector2(620f, 170f));
-        UiKit.Button(no, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Yellow, "COLLECT", 64, ScreenColors.Ink);
+        UiKit.Button(no, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Yellow, "COLLECT x1", 64, ScreenColors.Ink);
 
         // Below the card and quieter than the collect buttons: watching the run again is a side path.
         var replay = UiKit.Node("btnReplay", root, new Vector2(0f, -730f), new Vector2(380f, 150f));
@@ -55,12 +65,16 @@ internal static class GameOverWindowTemplate
         return go;
     }
 
-    private static void Outcome(ResourceStore store, Transform root, string name, string title, Color titleColor, string buttonName, string caption, Color buttonColor)
+    public const string NEXT_CAPTION = "NEXT LEVEL (x1)";
+    public const string RETRY_CAPTION = "RETRY (x1)";
+
+    private static RectTransform Outcome(ResourceStore store, Transform root, string name, string title, Color titleColor, string buttonName, string caption, Color buttonColor)
     {
         var panel = UiKit.Stretch(name, root);
-        var text = UiKit.Node("Title", panel, new Vector2(0f, 560f), new Vector2(900f, 150f));
+        var text = UiKit.Node("Title", panel, new Vector2(0f, 575f), new Vector2(900f, 130f));
         UiKit.Caption(text, title, 92, titleColor);
         var button = UiKit.Node(buttonName, panel, new Vector2(0f, -440f), new Vector2(560f, 170f));
         UiKit.Button(button, ScreenSprites.Get(store, ScreenSprites.Button), buttonColor, caption, 60, Color.white);
+        return panel;
     }
 }

@@ -51,6 +51,13 @@ internal static class MainWindowTemplate
             UpgradeCard(store, up, i);
         }
 
+        // Last, so that it draws over the cards; it takes no touch, so a tap under the fingertip reaches the card.
+        var hand = UiKit.Node("Hand", root, UiKit.Centre, new Vector2(42f / 128f, 1f - (16f / 128f)), Vector2.Zero, new Vector2(170f, 170f));
+        UiKit.Picture(hand, ScreenSprites.Get(store, ScreenSprites.Hand), Color.white);
+        var pointing = hand.gameObject.AddComponent<PointingHand>();
+        pointing.tipOffset = new Vector2(40f, -150f);
+        hand.gameObject.SetActive(false);
+
         go.AddComponent<MainWindow>();
         return go;
     }
@@ -64,10 +71,14 @@ internal static class MainWindowTemplate
 
         var title = UiKit.Node("Title", card, UiKit.Top, UiKit.Top, new Vector2(0f, -20f), new Vector2(300f, 64f));
         UiKit.Caption(title, UpgradeTitles[index], 44, ScreenColors.Ink);
-        var icon = UiKit.Node("Icon", card, new Vector2(0f, 58f), new Vector2(124f, 124f));
+        var icon = UiKit.Node("Icon", card, new Vector2(0f, 76f), new Vector2(104f, 104f));
         UiKit.Picture(icon, ScreenSprites.Get(store, upgradeIcons[index]), Color.white);
-        var level = UiKit.Node("txtLv", card, new Vector2(0f, -44f), new Vector2(300f, 56f));
-        UiKit.Label(level, "Lv 1", 46, ScreenColors.Muted);
+        var level = UiKit.Node("txtLv", card, new Vector2(0f, 2f), new Vector2(300f, 50f));
+        UiKit.Label(level, "Lv 1", 42, ScreenColors.Muted);
+
+        // What the next level gives, so that a price never stands alone.
+        var gain = UiKit.Node("txtGain", card, new Vector2(0f, -44f), new Vector2(300f, 44f));
+        UiKit.Label(gain, "", 34, ScreenColors.Ink);
 
         var price = UiKit.Node("UI2", card, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(288f, 112f));
         button.targetGraphic = UiKit.Picture(price, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Green);
