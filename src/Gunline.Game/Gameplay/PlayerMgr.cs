@@ -369,6 +369,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         StartLevel = (int)UpgradeDataMgr.Instance.datas.level.GetAttribute();
         level = StartLevel;
         SetGun();
+        LevelMgr.Instance.RefrehsEnemyBg();
 
         // Bought on the main screen, where the hand's label stays hidden until the run starts: shown, it peeked out
         // between the cards.
