@@ -219,6 +219,18 @@ internal sealed class FrameLoop
         }
     }
 
+    /// <summary>
+    /// The notice of the mute key, naming what it switched: both go off while either is on, both come on when both
+    /// were off.
+    /// </summary>
+    internal static string MuteNotice(bool musicWasOn, bool soundWasOn) => (musicWasOn, soundWasOn) switch
+    {
+        (true, true) => "Music and sound off",
+        (true, false) => "Music off",
+        (false, true) => "Sound off",
+        _ => "Music and sound on",
+    };
+
     private void HandleHostKeys(in ControlFrame input)
     {
         if (input.Replay && !menu.IsOpen)
@@ -233,11 +245,14 @@ internal sealed class FrameLoop
 
         if (input.Mute)
         {
-            var on = menuSettings.Music || menuSettings.Sound;
+            var music = menuSettings.Music;
+            var sound = menuSettings.Sound;
+            var on = music || sound;
             menuSettings.Music = !on;
             menuSettings.Sound = !on;
-            Log.Info(on ? "Muted" : "Sound on");
-            overlay.Notify(RefLanguage.GetValue(on ? "Muted" : "Sound on"));
+            var notice = MuteNotice(music, sound);
+            Log.Info(notice);
+            overlay.Notify(RefLanguage.GetValue(notice));
         }
     }
 

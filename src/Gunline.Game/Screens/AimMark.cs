@@ -1,4 +1,5 @@
 using Gunline.Game.Gameplay;
+using Gunline.Game.Progress;
 
 namespace Gunline.Game.Screens;
 
@@ -22,6 +23,9 @@ public sealed class AimMark : Behaviour
 
     private bool wasEnd;
 
+    // Once per end phase: a mark that leaves the set-up for a moment must not put the hint up again from scratch.
+    private bool hintShown;
+
     /// <summary>True while the mark is up.</summary>
     public bool IsShown => image != null && image.enabled;
 
@@ -38,6 +42,11 @@ public sealed class AimMark : Behaviour
     {
         var player = PlayerMgr.Instance;
         var camera = Camera.main;
+        if (!player.IsSetUp || !player.isEnd)
+        {
+            hintShown = false;
+        }
+
         if (!player.IsSetUp || !player.isEnd || camera == null || !AimLine.Target(out var point, out var living))
         {
             wasEnd = false;
@@ -69,9 +78,11 @@ public sealed class AimMark : Behaviour
 
         if (hint != null)
         {
-            if (!wasEnd)
+            if (!wasEnd && !hintShown)
             {
-                hint.hideWhen ??= static () => !PlayerMgr.Instance.isEnd;
+                hintShown = true;
+                hint.dragDone = 1f;
+                hint.hideWhen ??= static () => !PlayerMgr.Instance.isEnd || SetUpFallen();
                 hint.Show();
             }
 
@@ -79,6 +90,13 @@ public sealed class AimMark : Behaviour
         }
 
         wasEnd = true;
+    }
+
+    /// <summary>True once every enemy of the set-up is down: nothing is left to aim at.</summary>
+    public static bool SetUpFallen()
+    {
+        var level = LevelMgr.Instance;
+        return level.endingEnemies.Count > 0 && level.deadCount >= level.endingEnemies.Count;
     }
 
     private void Show(bool on)

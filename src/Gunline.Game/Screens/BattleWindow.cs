@@ -67,6 +67,12 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     [NotCloned]
     private int gunLevelShown = int.MinValue;
 
+    [NotCloned]
+    private bool ammoCounting;
+
+    [NotCloned]
+    private int ammoShown;
+
     public readonly string[] gunDesc = { "Nice", "Amazing", "Powerful", "Cool", "Deadly" };
 
     private readonly Action<PointerEventData> onPointerDown;
@@ -159,14 +165,24 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
             return;
         }
 
-        if (gun!.ShownLevel != gunLevelShown)
+        // While the level is counted out into rounds, the pill counts the rounds: a level falling to 0 read as a loss.
+        var counting = PlayerMgr.Instance.isEnd;
+        var value = counting ? ammoShown : gun!.ShownLevel;
+        if (value != gunLevelShown || counting != ammoCounting)
         {
-            gunLevelShown = gun.ShownLevel;
-            txtGunLevel.text = Util.LevelText(GUN_LEVEL_SIZE, gunLevelShown);
+            gunLevelShown = value;
+            ammoCounting = counting;
+            txtGunLevel.text = counting ? AmmoText(value) : Util.LevelText(GUN_LEVEL_SIZE, value);
         }
 
         goGunLevel.transform.localScale = label!.transform.localScale;
     }
+
+    public const string AMMO_FORMAT = "ammo {0}";
+
+    /// <summary>The rounds counted out so far, as the pill shows them.</summary>
+    public static string AmmoText(int rounds) =>
+        RefLanguage.GetValueParam(AMMO_FORMAT, "<size=" + GUN_LEVEL_SIZE.ToString(CultureInfo.InvariantCulture) + ">" + rounds.ToString(CultureInfo.InvariantCulture) + "</size>");
 
     public override void InitMsg()
     {
@@ -204,6 +220,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     /// <summary>Shows the first <paramref name="number"/> ammunition icons, creating icons only as needed.</summary>
     public void SetBullet(int number)
     {
+        ammoShown = number;
         for (var i = bulletList.Count; i < number; i++)
         {
             var icon = ObjectPool.Instance.Get(BULLET_PATH, BULLET_NAME, bulletParent, false);

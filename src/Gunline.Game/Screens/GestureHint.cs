@@ -14,6 +14,9 @@ public sealed class GestureHint : Behaviour
     public const float DRAG_DONE = 24f;
 
     public string doneKey = "";
+
+    /// <summary>The sideways travel that completes the hint; the aim hint takes any aiming drag.</summary>
+    public float dragDone = DRAG_DONE;
     public RectTransform? hand;
     public float sweep = 150f;
     public float period = 1.6f;
@@ -89,7 +92,7 @@ public sealed class GestureHint : Behaviour
     {
         var data = (PointerEventData)args[0];
         travelled += MathF.Abs(data.delta.X);
-        if (travelled >= DRAG_DONE)
+        if (travelled >= dragDone)
         {
             Complete();
         }

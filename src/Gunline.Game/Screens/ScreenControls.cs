@@ -59,12 +59,12 @@ public static class ScreenControls
     /// <summary>
     /// The middle (logical pixels, y up) of a band where a short notice covers none of the open screen's text and
     /// buttons: on the main screen between the start level and START, in a run between the steering hint and the
-    /// gun's level, on the results above the card (the replay button stands under it).
+    /// gun's level, on the results under the replay button (the gold counter the coins fly to stands above the card).
     /// </summary>
     public static float NoticeBandCentre => GameStateMgr.Instance.curState switch
     {
         GameState.Main => 967f,
-        GameState.GameOver => 1770f,
+        GameState.GameOver => 80f,
         _ => 760f,
     };
 

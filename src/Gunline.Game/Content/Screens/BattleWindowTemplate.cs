@@ -52,7 +52,18 @@ internal static class BattleWindowTemplate
         UiKit.Label(UiKit.Stretch("Text", level), "", 68, Color.white);
         level.gameObject.SetActive(false);
 
-        ScreenParts.Hint(store, root, "SteerHint", "Drag to steer", BattleWindow.STEER_HINT_DONE, new Vector2(0f, 130f));
+        // Where the steering hint's caption stands, which they wait for: the one-line tips of a newcomer's first runs.
+        var tips = UiKit.Node("Tips", root, UiKit.Centre, UiKit.Bottom, new Vector2(0f, -20f), new Vector2(1000f, 150f));
+        var tipsBg = UiKit.Stretch("Bg", tips);
+        UiKit.Picture(tipsBg, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Shadow);
+        var tipsText = UiKit.Stretch("Text", tips);
+        tipsText.offsetMin = new Vector2(36f, 0f);
+        tipsText.offsetMax = new Vector2(-36f, 0f);
+        var roadTips = tips.gameObject.AddComponent<RoadTips>();
+        roadTips.text = UiKit.Label(tipsText, "", 44, Color.white);
+        roadTips.text.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        roadTips.steerHint = ScreenParts.Hint(store, root, "SteerHint", "Drag to steer", BattleWindow.STEER_HINT_DONE, new Vector2(0f, 130f));
         mark.hint = ScreenParts.Hint(store, root, "AimHint", "Drag to aim", BattleWindow.AIM_HINT_DONE, Vector2.Zero);
 
         var bullets = UiKit.Node("BulletRoot", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 360f));

@@ -65,7 +65,7 @@ internal static class GameOverWindowTemplate
         return go;
     }
 
-    public const string NEXT_CAPTION = "NEXT LEVEL (x1)";
+    public const string NEXT_CAPTION = "NEXT DAY (x1)";
     public const string RETRY_CAPTION = "RETRY (x1)";
 
     private static RectTransform Outcome(ResourceStore store, Transform root, string name, string title, Color titleColor, string buttonName, string caption, Color buttonColor)

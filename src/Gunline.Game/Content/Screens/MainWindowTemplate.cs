@@ -9,6 +9,8 @@ namespace Gunline.Game.Content;
 /// </summary>
 internal static class MainWindowTemplate
 {
+    public const string START_MEANING = "your gun's level as every run begins";
+
     public static readonly string[] UpgradeNames = { "btnCash", "btnStartLevel", "btnPower" };
     public static readonly string[] UpgradeTitles = { "INCOME", "START LEVEL", "POWER" };
 
@@ -39,8 +41,11 @@ internal static class MainWindowTemplate
         UiKit.Picture(card, ScreenSprites.Get(store, ScreenSprites.Panel), ScreenColors.Card);
         var caption = UiKit.Node("levelCaption", root, new Vector2(0f, 418f), new Vector2(600f, 60f));
         UiKit.Caption(caption, "START LEVEL", 44, ScreenColors.Muted);
-        var level = UiKit.Node("LEVEL", root, new Vector2(0f, 306f), new Vector2(640f, 190f));
+        var level = UiKit.Node("LEVEL", root, new Vector2(0f, 322f), new Vector2(640f, 170f));
         UiKit.Label(level, "level  <size=166>1</size>", 84, ScreenColors.Ink);
+
+        var meaning = UiKit.Node("levelMeaning", root, new Vector2(0f, 228f), new Vector2(620f, 50f));
+        UiKit.Caption(meaning, START_MEANING, 40, ScreenColors.Muted);
 
         var start = UiKit.Node("btnStart", root, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 560f), new Vector2(680f, 220f));
         UiKit.Button(start, ScreenSprites.Get(store, ScreenSprites.Button), ScreenColors.Yellow, "START", 110, ScreenColors.Ink);
@@ -77,8 +82,8 @@ internal static class MainWindowTemplate
         UiKit.Label(level, "Lv 1", 42, ScreenColors.Muted);
 
         // What the next level gives, so that a price never stands alone.
-        var gain = UiKit.Node("txtGain", card, new Vector2(0f, -44f), new Vector2(300f, 44f));
-        UiKit.Label(gain, "", 34, ScreenColors.Ink);
+        var gain = UiKit.Node("txtGain", card, new Vector2(0f, -46f), new Vector2(310f, 48f));
+        UiKit.Label(gain, "", 40, ScreenColors.Ink);
 
         var price = UiKit.Node("UI2", card, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(288f, 112f));
         button.targetGraphic = UiKit.Picture(price, ScreenSprites.Get(store, ScreenSprites.Pill), ScreenColors.Green);

@@ -73,6 +73,22 @@ internal static class LanguageTable
         "Screenshot saved\t截图已保存\n" +
         "Screenshot failed\t截图失败\n" +
         "Progress cannot be saved\t无法保存进度\n" +
+        "+{0} damage a hit\t每击伤害 +{0}\n" +
+        "start at level {0}\t从 {0} 级开始\n" +
+        "+{0} % gold\t金币 +{0}%\n" +
+        "your gun's level as every run begins\t每局开始时枪的等级\n" +
+        "{0} hit points left: more POWER breaks it sooner\t还剩 {0} 点生命：提升火力能更快击破\n" +
+        "COLLECT x1\t领取 x1\n" +
+        "NEXT DAY (x1)\t下一天（领取 x1）\n" +
+        "RETRY (x1)\t重试（领取 x1）\n" +
+        "ammo {0}\t弹药 {0}\n" +
+        "The number below is your gun's level: +1s and broken enemies raise it\t下方数字是枪的等级：+1 和击破的敌人会提升它\n" +
+        "Green badge: your gun outranks it, shoot it\\nRed badge: it outranks you, steer clear\t绿色徽章：你的枪等级更高，射击它\\n红色徽章：它等级更高，避开它\n" +
+        "A gate's number: the gun level that opens it\t门上的数字：打开它所需的枪等级\n" +
+        "Music and sound off\t音乐和音效已关闭\n" +
+        "Music and sound on\t音乐和音效已开启\n" +
+        "Music off\t音乐已关闭\n" +
+        "Sound off\t音效已关闭\n" +
         "Replay of day {0}\t第 {0} 天的回放\n" +
         "Replay matched the run\t回放与原局一致\n" +
         "Replay differs from tick {0}\t回放从第 {0} 帧起不同\n";
