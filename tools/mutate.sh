@@ -6,10 +6,12 @@
 #   tools/mutate.sh FOLDER [extra tool options]     e.g. tools/mutate.sh src/Gunline.Engine/Routines
 #
 # FOLDER lies inside one of src/Gunline.Engine, src/Gunline.Game or src/Gunline.Desktop; the mutants are tested by
-# tests/<that project>.Tests. The sound and content generators are never mutated: they run every mutant's check
-# millions of times per content build. Bounds: MUTATE_MINUTES (default 40) for the whole run, MUTATE_JOBS
-# (default 4) test processes at once, the machine being shared. The report (HTML and JSON) lands in
-# mutation/<folder>/; survivors are listed at the end.
+# tests/<that project>.Tests. The tool runs on a scratch copy of the tree, where every file of the project outside
+# FOLDER, and the sound and content generators wherever they are, start with a comment that disables mutation:
+# a mutant the tool's filter only drops after compiling it in still costs its check everywhere it runs, and the
+# generators run that check millions of times per content build. The working tree is never changed. Bounds:
+# MUTATE_MINUTES (default 40) for the whole run, MUTATE_JOBS (default 4) test processes at once, the machine being
+# shared. The report (HTML and JSON) lands in mutation/<folder>/; survivors are listed at the end.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -45,13 +47,36 @@ mkdir -p "$out"
 
 cd "$root"
 dotnet tool restore > /dev/null
-cd "$tests"
+
+# The tracked and new files, without build output, reports or packages.
+scratch=$(mktemp -d "${TMPDIR:-/tmp}/gunline-mutate.XXXXXX")
+trap 'rm -rf "$scratch"' EXIT
+git -C "$root" ls-files -z --cached --others --exclude-standard \
+  | (cd "$root" && xargs -0 tar -cf - --ignore-failed-read 2> /dev/null) | tar -xf - -C "$scratch"
+
+# Generators, relative to the project's folder (a case pattern's * also crosses folders).
+generated() {
+  case "$1" in
+    Content/Sound/* | Content/*Sprites.cs) return 0 ;;
+    *) return 1 ;;
+  esac
+}
+
+disabled=0
+while IFS= read -r -d '' file; do
+  path=${file#"$scratch/src/$project/"}
+  if { [ -n "$inside" ] && [[ "$path" != "$inside"/* ]]; } || generated "$path"; then
+    { echo '// Stryker disable all'; cat "$file"; } > "$file.tmp" && mv "$file.tmp" "$file"
+    disabled=$((disabled + 1))
+  fi
+done < <(find "$scratch/src/$project" -name '*.cs' -not -path '*/obj/*' -not -path '*/bin/*' -print0)
+echo "mutate: $disabled files of $project kept out of mutation"
+
+cd "$scratch/tests/$project.Tests"
 status=0
 timeout "${MUTATE_MINUTES:-40}m" dotnet stryker \
   --project "$project.csproj" \
   --mutate "$pattern" \
-  --mutate '!Content/Sound/**' \
-  --mutate '!Content/**/*Sprites.cs' \
   --concurrency "${MUTATE_JOBS:-4}" \
   --reporter Progress --reporter Html --reporter Json \
   --output "$out" \
