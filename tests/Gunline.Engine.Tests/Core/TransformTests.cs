@@ -45,6 +45,33 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void World_scale_multiplies_down_the_parents_and_survives_a_move_that_keeps_world_placement()
+    {
+        var grand = new GameObject("grand").transform;
+        grand.localScale = new Vector3(2, 3, 4);
+        var parent = new GameObject("parent", grand).transform;
+        parent.localScale = new Vector3(0.5f, 2, 1);
+        var child = new GameObject("child", parent).transform;
+        child.localScale = new Vector3(3, 1, 0.25f);
+        AssertClose(new Vector3(3, 6, 1), child.lossyScale);
+
+        var other = new GameObject("other").transform;
+        other.position = new Vector3(7, 0, 0);
+        other.localScale = new Vector3(4, 0.5f, 2);
+        var before = child.position;
+        child.SetParent(other, true);
+        AssertClose(new Vector3(0.75f, 12, 0.5f), child.localScale);
+        AssertClose(new Vector3(3, 6, 1), child.lossyScale);
+        AssertClose(before, child.position);
+
+        child.SetParent(null, true);
+        AssertClose(new Vector3(3, 6, 1), child.localScale);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
     public void Find_walks_a_path_through_inactive_children_and_sibling_order_can_change()
     {
         var root = new GameObject("root").transform;
