@@ -50,6 +50,45 @@ public sealed class RigidbodyTests : EngineTest
         Assert.True(body.transform.position.Y < -0.5f);
     }
 
+    [Fact]
+    public void A_body_switched_off_and_on_falls_as_far_as_one_that_never_was()
+    {
+        var steady = Crate(new Vector3(0f, 10f, 0f));
+        var toggled = Crate(new Vector3(5f, 10f, 0f));
+        Tick();
+        toggled.gameObject.SetActive(false);
+        toggled.gameObject.SetActive(true);
+        toggled.gameObject.SetActive(false);
+        toggled.gameObject.SetActive(true);
+
+        EngineLoop.RunSeconds(1f);
+
+        Assert.True(steady.transform.position.Y < 6f);
+        Assert.Equal(steady.transform.position.Y, toggled.transform.position.Y, 4);
+        Assert.Equal(steady.velocity.Y, toggled.velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_swinging_linked_piece_is_shown_at_its_link_length_after_every_tick()
+    {
+        var hook = Crate(new Vector3(0f, 5f, 0f));
+        hook.isKinematic = true;
+        var weight = Crate(new Vector3(2f, 5f, 0f));
+        weight.GetComponent<BoxCollider>()!.enabled = false;
+        weight.gameObject.AddComponent<DistanceJoint>().connectedBody = hook;
+        var worst = 0f;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 90; i++)
+        {
+            Tick();
+            worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(hook.transform.position, weight.transform.position) - 2f));
+            lowest = MathF.Min(lowest, weight.transform.position.Y);
+        }
+
+        Assert.True(lowest < 3.1f, $"swung down to {lowest}");
+        Assert.True(worst < 1e-3f, $"off by {worst}");
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 1.5f)]
     [InlineData(ForceMode.VelocityChange, 2f, 3f)]

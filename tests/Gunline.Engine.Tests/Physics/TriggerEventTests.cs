@@ -193,6 +193,23 @@ public sealed class TriggerEventTests : EngineTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_side_that_destroys_itself_on_entering_leaves_the_other_side_no_enter_from_it(bool trigger)
+    {
+        var scene = new PhysicsScene();
+        var pickup = scene.Box("Pickup", Vector3.Zero, Vector3.One, trigger);
+        var shot = scene.Projectile("Shot", new Vector3(0f, 0f, -5f), sweep: true);
+        Tick();
+        scene.Journal.Clear();
+        pickup.GetComponent<EventRecorder>()!.onEnter = _ => Object.Destroy(pickup);
+        shot.transform.position = Vector3.Zero;
+        Tick(2);
+
+        Assert.Empty(scene.Of("Shot"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void A_round_deactivated_by_one_handler_is_not_reported_to_the_receivers_other_handlers(bool trigger)
     {
         var scene = new PhysicsScene();
