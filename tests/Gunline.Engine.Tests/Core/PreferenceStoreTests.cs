@@ -27,6 +27,35 @@ public sealed class PreferenceStoreTests : EngineTest
     }
 
     [Fact]
+    public void Opening_another_file_forgets_the_keys_of_the_one_before()
+    {
+        PreferenceStore.Open(FilePath);
+        PreferenceStore.SetInt("Gold", 120);
+        Tick();
+
+        PreferenceStore.Open(Path.Combine(dir, "other.json"));
+
+        Assert.False(PreferenceStore.HasKey("Gold"));
+        Assert.Equal(0, PreferenceStore.GetInt("Gold"));
+    }
+
+    [Fact]
+    public void A_change_is_handed_to_the_writer_once_and_quiet_ticks_write_nothing()
+    {
+        PreferenceStore.Open(FilePath);
+        Tick();
+        var changes = PreferenceStore.ChangeCount;
+
+        PreferenceStore.SetInt("Gold", 120);
+        PreferenceStore.SetInt("Gold", 130);
+        Tick(20);
+        PreferenceStore.Flush();
+
+        Assert.Equal(changes + 1, PreferenceStore.ChangeCount);
+        Assert.Equal(130, PreferenceStore.GetInt("Gold"));
+    }
+
+    [Fact]
     public void A_corrupt_file_is_logged_set_aside_and_the_backup_is_used()
     {
         PreferenceStore.Open(FilePath);
