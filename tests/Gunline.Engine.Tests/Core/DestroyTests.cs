@@ -48,6 +48,65 @@ public sealed class DestroyTests : EngineTest
         Assert.Equal(1, Probe.Journal.Count(e => e == "c.OnDestroy"));
     }
 
+    private sealed class Brief : Behaviour
+    {
+        public bool stayOn;
+        public int starts;
+        public int updates;
+
+        protected override void OnDisable()
+        {
+            if (stayOn)
+            {
+                enabled = false;
+                enabled = true;
+            }
+        }
+
+        protected override void Start() => starts++;
+
+        protected override void Update() => updates++;
+    }
+
+    public enum Leaving
+    {
+        Disabled,
+        Destroyed,
+        ObjectDestroyed,
+        DestroyedWhileTurningItselfBackOn,
+    }
+
+    [Theory]
+    [InlineData(Leaving.Disabled)]
+    [InlineData(Leaving.Destroyed)]
+    [InlineData(Leaving.ObjectDestroyed)]
+    [InlineData(Leaving.DestroyedWhileTurningItselfBackOn)]
+    public void A_behaviour_that_leaves_before_its_first_tick_never_starts(Leaving how)
+    {
+        var b = new GameObject("brief").AddComponent<Brief>();
+        switch (how)
+        {
+            case Leaving.Disabled:
+                b.enabled = false;
+                break;
+            case Leaving.Destroyed:
+                Object.Destroy(b);
+                break;
+            case Leaving.ObjectDestroyed:
+                Object.Destroy(b.gameObject);
+                break;
+            default:
+                b.stayOn = true;
+                Object.Destroy(b.gameObject);
+                break;
+        }
+
+        Tick(3);
+
+        Assert.Equal(0, b.starts);
+        Assert.Equal(0, b.updates);
+    }
+
     private sealed class DestroyOnDisable : Behaviour
     {
         public int destroys;

@@ -31,6 +31,43 @@ public sealed class RoutineTests : EngineTest
         }
     }
 
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public readonly List<int> frames = new();
+        public bool seconds;
+        private bool begun;
+
+        protected override void Update()
+        {
+            if (!begun)
+            {
+                begun = true;
+                StartRoutine(Run());
+            }
+        }
+
+        private IEnumerator Run()
+        {
+            frames.Add(Time.frameCount);
+            yield return seconds ? new WaitForSeconds(0f) : null;
+            frames.Add(Time.frameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_started_in_Update_resumes_in_the_next_tick_not_the_same_one(bool seconds)
+    {
+        var host = new GameObject("h").AddComponent<StartsInUpdate>();
+        host.seconds = seconds;
+
+        Tick(3);
+
+        Assert.Equal(2, host.frames.Count);
+        Assert.Equal(host.frames[0] + 1, host.frames[1]);
+    }
+
     [Fact]
     public void Routines_waiting_one_and_two_seconds_end_in_order_sixty_ticks_apart()
     {
