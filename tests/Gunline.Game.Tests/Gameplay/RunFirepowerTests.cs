@@ -99,6 +99,42 @@ public sealed class RunFirepowerTests : GameTest
     }
 
     [Fact]
+    public void After_a_gap_longer_than_its_interval_the_gun_fires_in_the_first_frame_the_next_enemy_is_in_line()
+    {
+        Create();
+        var box = EnemyBox(new Vector3(3f, 0.9f, 6f));
+        StartBattle();
+        Tick();
+        box.transform.position = Run.curGunView!.transform.position + new Vector3(0f, 0f, 4f);
+        Tick();
+        Assert.Single(BulletMgr.Instance.bullets);
+
+        box.transform.position = new Vector3(30f, 0.9f, 6f);
+        Tick(30);
+        var fired = BulletMgr.Instance.bullets.Count;
+        box.transform.position = Run.curGunView.transform.position + new Vector3(0f, 0f, 4f);
+        Tick();
+
+        Assert.Equal(fired + 1, BulletMgr.Instance.bullets.Count);
+    }
+
+    [Fact]
+    public void A_gain_that_reaches_a_new_model_names_it_on_the_battle_screen()
+    {
+        Create();
+        StartBattle();
+        Tick();
+        var tip = BattleWindow.Instance!.txtWeapons!;
+        Assert.False(tip.gameObject.activeSelf);
+
+        Run.AddLevel(3);
+
+        Assert.Equal(1, Run.curGunId);
+        Assert.True(tip.gameObject.activeSelf);
+        Assert.EndsWith(" " + BattleWindow.WeaponName(1), tip.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_enemy_shot_above_the_gun_level_at_level_one_loses_the_run_at_once()
     {
         var world = Create();

@@ -123,6 +123,9 @@ public sealed class RunMovementTests : GameTest
         Assert.True(Run.onChangeRoad);
         Assert.Equal(10f, Run.curDis, 3);
 
+        // It flies there at run speed, not in a jump at the end.
+        Assert.InRange(Vector3.Distance(entry, world.Player.transform.position), duration * 4.5f * 0.4f, duration * 4.5f * 0.6f);
+
         TickSeconds((duration * 0.5f) + (2f * Frame));
         Assert.False(Run.onChangeRoad);
         Assert.Same(other, Run.spFllow.spline);

@@ -223,6 +223,47 @@ public sealed class LevelMgrTests : GameTest
         Assert.False(LevelMgr.Instance.goLevel!.transform.Find("weapons")!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 40)]
+    [InlineData(false, 1)]
+    [InlineData(false, 40)]
+    public void A_new_or_replayed_level_shows_every_badge_for_the_gun_level(bool next, int startLevel)
+    {
+        LevelMgr.Instance.Init();
+        PlayerMgr.Instance.StartLevel = startLevel;
+
+        if (next)
+        {
+            LevelMgr.Instance.NextLevel();
+        }
+        else
+        {
+            LevelMgr.Instance.ResetLevel();
+        }
+
+        var gunLevel = PlayerMgr.Instance.level;
+        Assert.Equal(startLevel, gunLevel);
+        Assert.NotEmpty(LevelMgr.Instance.enemies);
+        Assert.All(LevelMgr.Instance.enemies, e => Assert.Equal(gunLevel >= e.Level, e.goBgGreen!.activeSelf));
+        Assert.All(LevelMgr.Instance.enemies, e => Assert.Equal(gunLevel < e.Level, e.goBgRed!.activeSelf));
+    }
+
+    [Fact]
+    public void A_gain_of_gun_level_turns_the_badges_it_reaches_green()
+    {
+        LevelMgr.Instance.Init();
+        var enemy = LevelMgr.Instance.enemies.Find(e => e.Level > 1)!;
+        PlayerMgr.Instance.level = enemy.Level - 1;
+        LevelMgr.Instance.RefrehsEnemyBg();
+        Assert.True(enemy.goBgRed!.activeSelf);
+
+        PlayerMgr.Instance.AddLevel(1);
+
+        Assert.True(enemy.goBgGreen!.activeSelf);
+        Assert.False(enemy.goBgRed.activeSelf);
+    }
+
     private static string ReplacedClips()
     {
         var names = new List<string>();
