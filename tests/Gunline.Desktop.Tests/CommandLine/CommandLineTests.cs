@@ -132,6 +132,40 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(seen.MaxFps);
         Assert.Equal(WindowSize.Default, seen.Size);
         Assert.Null(seen.ScreenshotPath);
+        Assert.True(seen.Record);
+    }
+
+    [Fact]
+    public void No_record_turns_recording_off()
+    {
+        HostOptions? seen = null;
+
+        GunlineCommand.Run(["--data-dir", temp, "--no-record"], TextWriter.Null, TextWriter.Null, o =>
+        {
+            seen = o;
+            return 0;
+        });
+
+        Assert.NotNull(seen);
+        Assert.False(seen.Record);
+    }
+
+    [Fact]
+    public void Without_a_seed_sessions_started_at_different_moments_get_different_seeds_of_their_own()
+    {
+        var seeds = new HashSet<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            GunlineCommand.Run(["--data-dir", temp], TextWriter.Null, TextWriter.Null, o =>
+            {
+                seeds.Add(o.Seed);
+                return 0;
+            });
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(3, seeds.Count);
+        Assert.All(seeds, s => Assert.True(s >= 0));
     }
 
     private (int Code, string Output, string Error, bool Ran) Run(params string[] args)

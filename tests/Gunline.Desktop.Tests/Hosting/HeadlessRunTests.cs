@@ -194,6 +194,17 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void Another_seed_gives_the_session_another_random_sequence()
+    {
+        HostRunner.Run(Options(frames: 1, seed: 1234), TextWriter.Null);
+        var first = Engine.Random.Range(0, int.MaxValue);
+        HostRunner.Run(Options(frames: 1, seed: 4321), TextWriter.Null);
+        var second = Engine.Random.Range(0, int.MaxValue);
+
+        Assert.NotEqual(first, second);
+    }
+
     private HostOptions Options(int frames = 0, int levels = 0, int seed = 7, bool autoplay = false, string? summary = null) => new()
     {
         DataDir = data,

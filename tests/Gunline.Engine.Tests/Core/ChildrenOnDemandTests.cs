@@ -123,6 +123,66 @@ public sealed class ChildrenOnDemandTests : EngineTest
         Assert.Equal(whole.colliders, later.colliders);
     }
 
+    private sealed class Breaker : Behaviour
+    {
+        public GameObject? board;
+
+        protected override void Update()
+        {
+            Mover.Journal.Add(name);
+            if (board == null)
+            {
+                return;
+            }
+
+            board.MakeChildren();
+            for (var i = 0; i < board.transform.childCount; i++)
+            {
+                board.transform.GetChild(i).gameObject.SetActive(true);
+            }
+
+            board = null;
+        }
+    }
+
+    [Fact]
+    public void Pieces_made_during_the_update_sweep_update_from_the_next_tick_and_nobody_updates_twice()
+    {
+        var copy = Object.Instantiate(Board(true));
+        var breaker = new GameObject("breaker").AddComponent<Breaker>();
+        new GameObject("tail").AddComponent<Mover>();
+        Tick();
+        Mover.Journal.Clear();
+
+        breaker.board = copy.transform.Find("pieces")!.gameObject;
+        Tick();
+        Assert.Equal(["before", "after", "breaker", "tail"], Mover.Journal);
+
+        Mover.Journal.Clear();
+        Tick();
+        Assert.Equal(["after", "before", "breaker", "piece0", "piece1", "tail"], Mover.Journal.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Behaviours_that_pieces_were_made_before_still_stop_when_switched_off()
+    {
+        var copy = Object.Instantiate(Board(true));
+        var pieces = copy.transform.Find("pieces")!;
+        Tick();
+        pieces.gameObject.MakeChildren();
+        for (var i = 0; i < pieces.childCount; i++)
+        {
+            pieces.GetChild(i).gameObject.SetActive(true);
+        }
+
+        Tick();
+        copy.transform.Find("after")!.GetComponent<Mover>()!.enabled = false;
+        Mover.Journal.Clear();
+        Tick();
+
+        Assert.Equal(["before", "piece0", "piece1"], Mover.Journal);
+    }
+
     [Fact]
     public void A_copy_lacks_the_pieces_until_asked_then_has_them_switched_off_and_placed()
     {
