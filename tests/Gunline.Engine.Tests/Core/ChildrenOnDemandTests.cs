@@ -123,7 +123,7 @@ public sealed class ChildrenOnDemandTests : EngineTest
         Assert.Equal(whole.colliders, later.colliders);
     }
 
-    private sealed class Breaker : Behaviour
+    internal sealed class Breaker : Behaviour
     {
         public GameObject? board;
 

@@ -48,7 +48,7 @@ public sealed class DestroyTests : EngineTest
         Assert.Equal(1, Probe.Journal.Count(e => e == "c.OnDestroy"));
     }
 
-    private sealed class Brief : Behaviour
+    internal sealed class Brief : Behaviour
     {
         public bool stayOn;
         public int starts;
@@ -107,7 +107,7 @@ public sealed class DestroyTests : EngineTest
         Assert.Equal(0, b.updates);
     }
 
-    private sealed class DestroyOnDisable : Behaviour
+    internal sealed class DestroyOnDisable : Behaviour
     {
         public int destroys;
 

@@ -31,7 +31,7 @@ public sealed class RoutineTests : EngineTest
         }
     }
 
-    private sealed class StartsInUpdate : Behaviour
+    internal sealed class StartsInUpdate : Behaviour
     {
         public readonly List<int> frames = new();
         public bool seconds;
