@@ -451,6 +451,8 @@ internal sealed class FrameLoop
         s.Add(overlay.Showing?.GetHashCode() ?? 0);
         s.Add(session.Caption?.GetHashCode() ?? 0);
         s.Add(PreferenceStore.SaveFailureReports);
+        s.Add(PreferenceStore.SaveProblem != null ? 1 : 0);
+        s.Add(SettingsMgr.Instance.ShowFrameRate ? 1 : 0);
         s.Add(Screen.fullScreen ? 1 : 0);
         return s;
     }
