@@ -1,5 +1,6 @@
 using Gunline.Game.Content.Sound;
 using Gunline.Game.Core;
+using Gunline.Game.Gameplay;
 
 namespace Gunline.Game.Content;
 
@@ -23,6 +24,20 @@ public static class StartSceneBuilder
         var launch = new GameObject("Launch");
         launch.AddComponent<Launch>();
         launch.AddComponent<GameAudio>();
+    }
+
+    // Placed in the world each frame, so it hangs from the player, not from the turning gun.
+    private static void BuildSight(GameObject player)
+    {
+        var go = new GameObject("Sight", player.transform);
+        var sight = go.AddComponent<RoadSight>();
+        var line = new GameObject("Line", go.transform);
+        sight.line = line.AddComponent<MeshRenderer>();
+        sight.line.mesh = Primitives.Box;
+        var bead = new GameObject("Bead", go.transform);
+        bead.transform.localScale = Vector3.One * RoadSight.BeadSize;
+        sight.bead = bead.AddComponent<MeshRenderer>();
+        sight.bead.mesh = Primitives.Sphere;
     }
 
     public static GameObject BuildPlayer()
@@ -64,6 +79,7 @@ public static class StartSceneBuilder
 
         var list = new GameObject("list", gun.transform);
         GunModelBuilder.Build(list.transform);
+        BuildSight(player);
         return player;
     }
 }
