@@ -59,6 +59,7 @@ public static class StartSceneBuilder
         var cameraObject = new GameObject("Main Camera", gun.transform) { tag = "MainCamera" };
         cameraObject.transform.localPosition = CameraOffset;
         cameraObject.transform.localEulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        cameraObject.AddComponent<EndView>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 160f;

@@ -68,6 +68,7 @@ public sealed class DollarEnemy : EndingEnemyBase
 
         var gain = ScaledCoin();
         CurrencyMgr.Instance.AddGold(gain);
+        GainLabel.Show(this, gain);
         var battle = BattleWindow.Instance;
         if (battle != null)
         {

@@ -19,6 +19,9 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     private const float EndPhaseRate = 4f;
     private const float AmmoSpentDelay = 2f;
 
+    /// <summary>How long the gun takes, at the road's end, to turn onto the nearest ending enemy.</summary>
+    public const float RestTurnSeconds = 0.4f;
+
     public GameObject goPlayer = null!;
     public Transform trGun = null!;
     public Transform trCamera = null!;
@@ -288,6 +291,87 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         curEnemy = null;
         LevelMgr.Instance.HideAllEnemy();
         CoDelegator.Routine(TransBullet());
+        CoDelegator.Routine(TurnToNearest());
+    }
+
+    /// <summary>
+    /// The gun comes to rest on the nearest ending enemy, so that the first rounds land on something: straight
+    /// ahead may fall between two dancers. The turn is added a little each frame, so a drag meanwhile still counts.
+    /// </summary>
+    public IEnumerator TurnToNearest()
+    {
+        var turn = RestTurn();
+        var done = 0f;
+        while (done < 1f && isEnd)
+        {
+            var next = Math.Min(1f, done + (Time.deltaTime / RestTurnSeconds));
+            var euler = trGun.localEulerAngles;
+            euler.Y += turn * (next - done);
+            trGun.localEulerAngles = euler;
+            done = next;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The turn, in degrees, that sets the muzzle's line on the living ending enemy nearest to it: none when it is
+    /// on one already, else the smallest, so that the view moves as little as it can.
+    /// </summary>
+    public float RestTurn()
+    {
+        var view = curGunView;
+        if (view == null || (AimLine.Target(out _, out var living) && living != null))
+        {
+            return 0f;
+        }
+
+        var muzzle = view.shootPoint != null ? view.shootPoint : view.transform;
+        var frame = goPlayer.transform;
+        var from = frame.InverseTransformPoint(muzzle.position);
+        var heading = frame.InverseTransformDirection(muzzle.forward);
+        var pivot = trGun.localPosition;
+        var m = new Vector2(from.X - pivot.X, from.Z - pivot.Z);
+        var h = new Vector2(heading.X, heading.Z);
+        var best = 0f;
+        var found = false;
+        foreach (var enemy in LevelMgr.Instance.endingEnemies)
+        {
+            if (enemy == null || enemy.isDead || !enemy.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var target = frame.InverseTransformPoint(enemy.transform.position);
+            var turn = TurnOnto(m, h, new Vector2(target.X - pivot.X, target.Z - pivot.Z));
+            if (!found || MathF.Abs(turn) < MathF.Abs(best))
+            {
+                best = turn;
+                found = true;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The yaw that sets a line from <paramref name="muzzle"/> along <paramref name="heading"/> (seen from above,
+    /// round the gun's pivot) through <paramref name="target"/>. The muzzle swings round the pivot as the gun
+    /// turns, far out on a long gun, so the turn is closed in on.
+    /// </summary>
+    public static float TurnOnto(Vector2 muzzle, Vector2 heading, Vector2 target)
+    {
+        var turn = 0f;
+        for (var i = 0; i < 16; i++)
+        {
+            var (sin, cos) = MathF.SinCos(turn * MathUtil.Deg2Rad);
+            var m = new Vector2((muzzle.X * cos) + (muzzle.Y * sin), (-muzzle.X * sin) + (muzzle.Y * cos));
+            var h = new Vector2((heading.X * cos) + (heading.Y * sin), (-heading.X * sin) + (heading.Y * cos));
+            var to = target - m;
+            var miss = (MathF.Atan2(to.X, to.Y) - MathF.Atan2(h.X, h.Y)) * MathUtil.Rad2Deg;
+            turn += miss - (360f * MathF.Round(miss / 360f));
+        }
+
+        return turn - (360f * MathF.Round(turn / 360f));
     }
 
     public Vector3 GetPosByOffset(Vector3 offset) => goPlayer.transform.TransformPoint(offset);

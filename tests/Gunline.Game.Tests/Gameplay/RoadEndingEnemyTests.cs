@@ -126,6 +126,58 @@ public sealed class RoadEndingEnemyTests : GameTest
         Assert.False(model.text!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(LevelEndingType.DollarBucket)]
+    [InlineData(LevelEndingType.Model)]
+    public void A_falling_pile_or_model_shows_the_gold_it_paid_and_a_model_flies_apart(LevelEndingType kind)
+    {
+        var enemy = Show(kind, 3)[0];
+        UpgradeDataMgr.Instance.datas.supassGun.DataLevel = 40;
+        var gold = CurrencyMgr.Instance.Gold;
+        var look = enemy is ModelEnemy m ? Array.Find(m.renders, r => r.activeSelf) : null;
+
+        while (!enemy.isDead)
+        {
+            enemy.Hit();
+        }
+
+        var gain = Assert.Single(enemy.transform.parent!.GetComponentsInChildren<GainLabel>(), g => g.gameObject.activeInHierarchy);
+        Assert.Equal("+" + (CurrencyMgr.Instance.Gold - gold), gain.GetComponent<TextMesh>()!.text);
+        var start = gain.transform.position;
+        EngineLoop.RunSeconds(0.5f);
+        Assert.True(gain.transform.position.Y > start.Y, "the gain rises");
+        Assert.Equal(Vector3.One, gain.transform.lossyScale);
+        EngineLoop.RunSeconds(GainLabel.Seconds);
+        Assert.False(gain.gameObject.activeSelf);
+
+        if (enemy is ModelEnemy model)
+        {
+            Assert.False(look!.activeSelf, "the look stands whole after its death");
+            var pieces = model.deadFx!.transform.Find(look.name)!;
+            Assert.True(pieces.gameObject.activeSelf);
+            Assert.Equal(ParticleRenderMode.Box, pieces.GetComponent<ParticleSystem>()!.renderMode);
+        }
+    }
+
+    [Fact]
+    public void A_model_darkens_as_it_loses_hit_points()
+    {
+        var model = (ModelEnemy)Show(LevelEndingType.Model, 10)[0];
+        var look = Array.Find(model.renders, r => r.activeSelf)!;
+        var tint = look.GetComponentsInChildren<MeshRenderer>()[0].sharedMaterial!;
+        UpgradeDataMgr.Instance.datas.supassGun.DataLevel = 10;
+        var last = tint.color.r;
+        Assert.Equal(1f, last);
+        while (model.hp > model.coin * 0.2f)
+        {
+            model.Hit();
+            Assert.True(tint.color.r <= last);
+            last = tint.color.r;
+        }
+
+        Assert.True(last < 0.5f, "nearly destroyed, it still looks new");
+    }
+
     [Fact]
     public void A_bullet_kills_a_human_which_falls_where_it_stands_and_further_bullets_pass()
     {

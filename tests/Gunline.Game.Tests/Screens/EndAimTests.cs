@@ -58,6 +58,27 @@ public sealed class EndAimTests : GameTest
     private static bool InMiddleThird(Vector2 share) =>
         share.X is > 1f / 3f and < 2f / 3f && share.Y is > 1f / 3f and < 2f / 3f;
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(14)]
+    [InlineData(9)]
+    [InlineData(3)]
+    public void When_the_end_phase_begins_the_mark_rests_on_an_ending_enemy_with_the_whole_set_up_in_view(int level)
+    {
+        ReachTheEnd(level);
+
+        Assert.True(AimLine.Target(out var rest, out var under));
+        Assert.True(under != null && !under.isDead, "at rest the mark stands on nothing at " + Share(rest));
+        Assert.True(Mark.IsOnEnemy);
+        foreach (var enemy in LevelMgr.Instance.endingEnemies)
+        {
+            var share = Share(enemy.transform.position);
+            Assert.True(share.X is > 0.05f and < 0.95f, enemy.name + " is out of view at " + share);
+        }
+    }
+
     // Every road (levels 1, 2, 3 and on cycle through them) with each of its set-ups.
     [Theory]
     [InlineData(1, LevelEndingType.DollarBucket)]

@@ -29,7 +29,8 @@ internal static class EndingFactory
         for (var i = 0; i < shirts.Length; i++)
         {
             var human = HumanFigureFactory.Build(setUp, "Human" + i, palette, Palette.Hex(shirts[i]));
-            human.transform.localPosition = new Vector3(-2.1f + (i * 1.4f), 0f, i % 2 == 0 ? 0f : 1.2f);
+            // Close enough together that all four stand in the narrow portrait view at once.
+            human.transform.localPosition = new Vector3(-1.8f + (i * 1.2f), 0f, i % 2 == 0 ? 0f : 1.2f);
             human.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         }
 
@@ -68,8 +69,13 @@ internal static class EndingFactory
 
             Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, height / 2f, 0f)), new Color(0.9f, 0.9f, 0.9f), 40, 2.2f, 0.8f, 0.3f);
 
-            // Side by side, so that the front pile's count never hides the one behind.
-            ContentKit.Label(go, "Hp", new Vector3(i == 0 ? -1.3f : 1.3f, height + 0.45f, 0f), "0", Color.white, 0.55f).gameObject.AddComponent<BelowHud>();
+            // Each count stands on its own pile: the front one on its face, the one behind on the band of it that
+            // shows over the front pile.
+            var face = i == 0
+                ? new Vector3(0f, height * 0.5f, -0.56f)
+                : new Vector3(0f, piles[0].layers * 0.24f + ((height - (piles[0].layers * 0.24f)) * 0.5f), -0.56f);
+            ContentKit.Label(go, "Hp", face, "0", Color.white, i == 0 ? 0.5f : 0.42f).gameObject.AddComponent<BelowHud>();
+            Gain(go, new Vector3(0f, height + 0.3f, -0.6f));
             ContentKit.Merge(go);
         }
 
@@ -89,9 +95,41 @@ internal static class EndingFactory
             Effects.Loop(ContentKit.Child(go, "Broken3", new Vector3(0f, 2.4f, 0f)), new Color(1f, 0.5f, 0.1f), 12f, 1f, 0.3f),
             Effects.Loop(ContentKit.Child(go, "Broken4", new Vector3(0f, 1.2f, -0.8f)), new Color(0.25f, 0.25f, 0.28f), 18f, 1.2f, 0.45f),
         };
-        model.deadFx = Effects.Burst(ContentKit.Child(go, "FX_Dead", new Vector3(0f, 1.4f, 0f)), new Color(1f, 0.6f, 0.1f), 60, 5f, 0.9f, 0.3f);
+        model.deadFx = Effects.Burst(ContentKit.Child(go, "FX_Dead", new Vector3(0f, 1.4f, 0f)), new Color(1f, 0.6f, 0.1f), 40, 5f, 0.7f, 0.3f);
+        Pieces(model.deadFx.gameObject, "Robot", "#B0BEC5", "#546E7A", palette.Accent);
+        Pieces(model.deadFx.gameObject, "Tank", "#6A994E", "#333D29", Palette.Hex("#FFD23F"));
+        Pieces(model.deadFx.gameObject, "Tower", "#D8C3A5", "#2B2D42", palette.Accent);
         ContentKit.Label(go, "Hp", new Vector3(0f, 3.4f, 0f), "0", Color.white, 0.7f).gameObject.AddComponent<BelowHud>();
+        Gain(go, new Vector3(0f, 3f, -0.8f));
         return setUp;
+    }
+
+    // The look flies apart: chunks in its own colours, thrown up and out, falling back onto the stage.
+    private static void Pieces(GameObject deadFx, string look, string main, string dark, Color accent)
+    {
+        var go = ContentKit.Child(deadFx, look);
+        (Color colour, int count, float size)[] parts = { (Palette.Hex(main), 14, 0.42f), (Palette.Hex(dark), 9, 0.34f), (accent, 6, 0.26f) };
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var holder = i == 0 ? go : ContentKit.Child(go, look + i);
+            var ps = Effects.Burst(holder, parts[i].colour, parts[i].count, 5.5f, 1.6f, parts[i].size);
+            ps.renderMode = ParticleRenderMode.Box;
+            ps.shape = ParticleShape.Sphere;
+            ps.shapeRadius = 0.8f;
+            ps.gravityModifier = 1.4f;
+            ps.endSize = parts[i].size * 0.7f;
+            ps.endColor = parts[i].colour;
+            ps.rotationSpeed = 240f;
+            ps.speedVariation = 2f;
+        }
+    }
+
+    // "+N" in gold where the enemy fell, readable on the sky as on the stage.
+    private static void Gain(GameObject enemy, Vector3 at)
+    {
+        var label = ContentKit.Label(enemy, "Gain", at, "", Palette.Hex("#FFD23F"), 0.6f);
+        label.gameObject.AddComponent<GainLabel>();
+        label.gameObject.SetActive(false);
     }
 
     private static GameObject Look(GameObject model, string name)
