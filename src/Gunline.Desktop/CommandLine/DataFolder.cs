@@ -12,7 +12,7 @@ public static partial class DataFolder
     public const string LockFileName = "gunline.lock";
 
     /// <summary>Said when no home folder can be found: the working folder would be a different place every start.</summary>
-    public const string NoHome = "no home folder to keep progress in: HOME is not an absolute path and the user has none in the password database; give one with --data-dir DIR";
+    public const string NoHome = "no home folder to keep progress in: HOME is unset or not an absolute path, and the user has none in the password database; give one with --data-dir DIR";
 
     /// <summary>
     /// $XDG_DATA_HOME/gunline, else ~/.local/share/gunline (the local application data folder on Windows). The home

@@ -153,6 +153,11 @@ public static class HostRunner
                 {
                     code = Failed;
                 }
+                else if (window.ScreenshotFailed)
+                {
+                    error.WriteLine("gunline: the screenshot '" + options.ScreenshotPath + "' could not be written (details in " + logPath + "); nothing was replaced");
+                    code = Failed;
+                }
             }
         }
         catch (Exception e)

@@ -145,6 +145,9 @@ public sealed record WindowStats(long FramesDrawn, double DrawMsMedian, double D
 {
     public double TrianglesMedian { get; init; }
 
+    /// <summary>The --screenshot of the last frame could not be written (the log says why).</summary>
+    public bool ScreenshotFailed { get; init; }
+
     public double TrianglesMax { get; init; }
 
     /// <summary>Shown frame to shown frame, after the first second (see <see cref="FrameIntervals"/>).</summary>

@@ -57,6 +57,7 @@ internal sealed class FrameLoop
     private bool wasFocused;
     private bool wasMinimised;
     private bool pauseButtonHeld;
+    private bool screenshotFailed;
     private Vector2 lastMenuMouse;
     private bool menuMouseKnown;
     private int saveReportsShown;
@@ -193,6 +194,7 @@ internal sealed class FrameLoop
             FrameIntervalMsMax = intervals.Max,
             FramesOver25Ms = intervals.LongFrames,
             FramesStill = framesStill,
+            ScreenshotFailed = screenshotFailed,
         };
     }
 
@@ -512,7 +514,7 @@ internal sealed class FrameLoop
         Viewport.BeginWindow2D(width, height);
         if (finalShot != null)
         {
-            ScreenCapture.SavePng(box, finalShot);
+            screenshotFailed = !ScreenCapture.SavePng(box, finalShot);
         }
 
         if (keyShot)

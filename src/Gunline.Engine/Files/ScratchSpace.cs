@@ -40,6 +40,12 @@ public static partial class ScratchSpace
         }
 
         var own = Path.Combine(DataFolder, OwnFolderName);
+        if (new DirectoryInfo(own).LinkTarget != null)
+        {
+            // Scratch of ours goes nowhere a link points: the link goes, its target stays.
+            File.Delete(own);
+        }
+
         if (!Directory.Exists(own))
         {
             Log.Warning("The temporary folder '" + system + "' is missing or not writable (TMPDIR): scratch files go to " + own);

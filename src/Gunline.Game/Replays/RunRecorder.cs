@@ -24,6 +24,7 @@ public sealed partial class RunRecorder
     private int completed;
     private int filesWritten;
     private Task? pending;
+    private int linkReported;
 
     public RunRecorder(string folder, byte[] content)
     {
@@ -98,7 +99,7 @@ public sealed partial class RunRecorder
         string[] leftovers;
         try
         {
-            leftovers = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + ReplayFile.Extension + "*.tmp") : [];
+            leftovers = Directory.Exists(folder) && !IsLink(folder) ? Directory.GetFiles(folder, "*" + ReplayFile.Extension + "*.tmp") : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -151,6 +152,8 @@ public sealed partial class RunRecorder
             return false;
         }
     }
+
+    private static bool IsLink(string folder) => new DirectoryInfo(folder).LinkTarget != null;
 
     private static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
@@ -243,6 +246,17 @@ public sealed partial class RunRecorder
     {
         try
         {
+            if (IsLink(folder))
+            {
+                // Recordings are written only inside the data folder, never where a link would take them.
+                if (Interlocked.Exchange(ref linkReported, 1) == 0)
+                {
+                    Log.Warning("Runs are not recorded: the replays folder " + folder + " is a symbolic link (to " + new DirectoryInfo(folder).LinkTarget + "); make it a folder of its own");
+                }
+
+                return;
+            }
+
             Directory.CreateDirectory(folder);
             var bytes = ReplayFile.Write(r);
             GuardedFile.Replace(path, bytes);

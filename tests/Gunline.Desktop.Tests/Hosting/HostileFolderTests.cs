@@ -117,6 +117,25 @@ public sealed class HostileFolderTests : IDisposable
         Assert.Equal("victim", File.ReadAllText(Victim));
     }
 
+    [Fact]
+    public void A_replays_folder_that_is_a_link_takes_no_recording()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var elsewhere = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+        Directory.CreateDirectory(Data);
+        Directory.CreateSymbolicLink(Path.Combine(Data, HostRunner.ReplaysFolderName), elsewhere);
+
+        var code = HostRunner.Run(new HostOptions { DataDir = Data, Headless = true, Autoplay = true, Levels = 1, Seed = 2 }, TextWriter.Null, output: TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.True(Log.Contains(LogLevel.Warning, "Runs are not recorded: the replays folder"));
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
