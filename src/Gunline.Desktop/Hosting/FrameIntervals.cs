@@ -22,7 +22,7 @@ public sealed class FrameIntervals
     public FrameIntervals(TextWriter? log = null)
     {
         this.log = log;
-        log?.WriteLine("frame,seconds,intervalMs,drawMs,ticks,collections,note");
+        log?.WriteLine("frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,collections,note");
     }
 
     /// <summary>Intervals over <see cref="LongFrameMs"/>.</summary>
@@ -36,8 +36,11 @@ public sealed class FrameIntervals
 
     public double Max => intervals.Percentile(100);
 
-    /// <summary>A frame was shown at <paramref name="seconds"/> (any steady clock).</summary>
-    public void Shown(double seconds, double drawMs = 0, int ticks = 0, int collections = 0, string note = "")
+    /// <summary>
+    /// A frame was shown at <paramref name="seconds"/> (any steady clock), its drawing split into working out what
+    /// to draw, handing it to the renderer, and presenting it.
+    /// </summary>
+    public void Shown(double seconds, in FrameCost cost = default, int ticks = 0, int collections = 0, string note = "")
     {
         first ??= seconds;
         double? interval = null;
@@ -53,7 +56,7 @@ public sealed class FrameIntervals
 
         last = seconds;
         frames++;
-        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{seconds - first.Value:F4},{(interval is { } i ? i.ToString("F3", CultureInfo.InvariantCulture) : "")},{drawMs:F3},{ticks},{collections},{note}"));
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{seconds - first.Value:F4},{(interval is { } i ? i.ToString("F3", CultureInfo.InvariantCulture) : "")},{cost.Total:F3},{cost.PrepareMs:F3},{cost.SubmitMs:F3},{cost.PresentMs:F3},{ticks},{collections},{note}"));
     }
 
     /// <summary>The host left frames undrawn on purpose: the time until the next one is no hitch.</summary>
@@ -61,4 +64,10 @@ public sealed class FrameIntervals
 
     /// <summary>Closes the CSV file; the figures stay readable.</summary>
     public void Finish() => log?.Dispose();
+}
+
+/// <summary>Where a drawn frame's time went, in milliseconds.</summary>
+public readonly record struct FrameCost(double PrepareMs, double SubmitMs, double PresentMs)
+{
+    public double Total => PrepareMs + SubmitMs + PresentMs;
 }

@@ -459,6 +459,8 @@ internal sealed class FrameLoop
         return s;
     }
 
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>Draws the frame unless the picture on screen is already it; false when nothing was drawn.</summary>
     private bool DrawFrame(string? finalShot, bool keyShot, bool activity)
     {
@@ -483,6 +485,7 @@ internal sealed class FrameLoop
         shownAt = start;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var prepared = Stopwatch.GetTimestamp();
         renderer.Submit(box, height);
         if (PreferenceStore.SaveFailureReports != saveReportsShown)
         {
@@ -523,6 +526,7 @@ internal sealed class FrameLoop
             overlay.Notify(RefLanguage.GetValue(ScreenCapture.SavePng(box, path) ? "Screenshot saved" : "Screenshot failed"));
         }
 
+        var submitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var end = Stopwatch.GetTimestamp();
         if (!keyShot && finalShot == null && drawMs.Count >= Simulation.WarmupTicks)
@@ -537,7 +541,8 @@ internal sealed class FrameLoop
         drawCalls.Add(renderer.DrawCalls);
         triangles.Add(renderer.Triangles);
         var collections = GC.CollectionCount(0);
-        intervals.Shown(end / (double)Stopwatch.Frequency, ms, ticksThisFrame, collections - collectionsSeen);
+        var cost = new FrameCost(Ms(prepared - start), Ms(submitted - prepared), Ms(end - submitted));
+        intervals.Shown(end / (double)Stopwatch.Frequency, cost, ticksThisFrame, collections - collectionsSeen);
         collectionsSeen = collections;
         ticksThisFrame = 0;
         if (drawMs.Count == 1)
