@@ -1,6 +1,7 @@
 using Gunline.Desktop.CommandLine;
 using Gunline.Desktop.Hosting;
 using Gunline.Desktop.Platform;
+using Gunline.Engine;
 using Gunline.Game.Replays;
 
 namespace Gunline.Desktop;
@@ -9,6 +10,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+
+        // The terminal is for what needs a person's eye; the log file keeps every line.
+        Log.ConsoleLevel = LogLevel.Warning;
+
         var output = new QuietWriter(Console.Out);
         var error = new QuietWriter(Console.Error);
         var code = Start(args, output, error);

@@ -60,6 +60,10 @@ public static partial class DataFolder
         }
     }
 
+    /// <summary>Where <see cref="Default"/> points, as the player of that system would write it.</summary>
+    public static string DefaultDescription(bool windows) =>
+        windows ? @"%LOCALAPPDATA%\Gunline" : "$XDG_DATA_HOME/gunline or ~/.local/share/gunline";
+
     /// <summary>Creates the folder if needed and proves a file can be written in it.</summary>
     public static bool TryPrepare(string folder, out string error)
     {

@@ -18,7 +18,7 @@ public static class GunlineCommand
         environment ??= Environment.GetEnvironmentVariable;
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Folder of progress (prefs.json), the log and screenshots [default: $XDG_DATA_HOME/gunline or ~/.local/share/gunline]",
+            Description = "Folder of progress (prefs.json), the log and screenshots [default: " + DataFolder.DefaultDescription(OperatingSystem.IsWindows()) + "]",
             HelpName = "DIR",
         };
         var headless = new Option<bool>("--headless") { Description = "No window, no audio: the simulation alone, as fast as it runs" };

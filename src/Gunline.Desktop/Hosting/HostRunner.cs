@@ -66,7 +66,7 @@ public static class HostRunner
         using var folderLock = scratch != null ? null : DataFolder.TryLock(options.DataDir, out lockProblem);
         if (scratch == null && folderLock == null)
         {
-            error.WriteLine("gunline: " + lockProblem);
+            Refuse(error, lockProblem!, early);
             return Refused;
         }
 
@@ -109,9 +109,10 @@ public static class HostRunner
 
         if (PreferenceStore.OpenProblem != null)
         {
-            error.WriteLine("gunline: the progress file '" + prefsPath + "' cannot be opened (" + PreferenceStore.OpenProblem
-                + "). It is left as it is; " + (PreferenceStore.OpenProblemIsNotAFile ? "move it out of the way" : "fix its permissions or close what holds it") + ", then start again.");
+            var problem = "the progress file '" + prefsPath + "' cannot be opened (" + PreferenceStore.OpenProblem
+                + "). It is left as it is; " + (PreferenceStore.OpenProblemIsNotAFile ? "move it out of the way" : "fix its permissions or close what holds it") + ", then start again.";
             PreferenceStore.UseInMemory();
+            Refuse(error, problem, early);
             Log.SetFile(null);
             return Refused;
         }
@@ -225,6 +226,16 @@ public static class HostRunner
         }
 
         return code;
+    }
+
+    /// <summary>Says why the game does not start; in a small window too when started where nobody reads the error output.</summary>
+    private static void Refuse(TextWriter error, string reason, Platform.WindowFirst? early)
+    {
+        error.WriteLine("gunline: " + reason);
+        if (early != null && !Platform.ErrorOutput.Read())
+        {
+            early.ShowRefusal(reason);
+        }
     }
 
     /// <summary>

@@ -44,8 +44,7 @@ internal static class BareWindow
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.MaxFps == 0 ? 0 : ConfigFlags.VSyncHint));
-            Raylib.InitWindow(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle + " (bare)");
-            if (!Raylib.IsWindowReady())
+            if (!NamedWindow.Init(options.Size.Width, options.Size.Height, Game.GameInfo.WindowTitle + " (bare)"))
             {
                 error.WriteLine("gunline: cannot open a window (no display?)");
                 return null;

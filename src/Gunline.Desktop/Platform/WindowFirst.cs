@@ -66,6 +66,13 @@ internal sealed class WindowFirst : IWindowThread
         return started.GetAwaiter().GetResult();
     }
 
+    /// <summary>Shows why the run does not start in the window opened for it, then leaves it to be closed.</summary>
+    public void ShowRefusal(string reason) => Invoke(() =>
+    {
+        RefusalWindow.Show(Opening, reason);
+        return 0;
+    });
+
     public T Invoke<T>(Func<T> work)
     {
         if (Environment.CurrentManagedThreadId == mainThread)

@@ -113,8 +113,7 @@ internal static class WindowLoop
         // Hidden until it stands where it was last time, so it does not jump there. Vertical sync is the display
         // settings' to switch, before the first frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(size.Width, size.Height, Game.GameInfo.WindowTitle);
-        if (!Raylib.IsWindowReady())
+        if (!NamedWindow.Init(size.Width, size.Height, Game.GameInfo.WindowTitle))
         {
             return false;
         }

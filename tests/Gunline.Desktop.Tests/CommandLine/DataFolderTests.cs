@@ -59,6 +59,17 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void The_help_names_the_default_folder_of_the_system_it_runs_on()
+    {
+        Assert.Equal(@"%LOCALAPPDATA%\Gunline", DataFolder.DefaultDescription(windows: true));
+        Assert.Contains("~/.local/share/gunline", DataFolder.DefaultDescription(windows: false), StringComparison.Ordinal);
+
+        var help = new StringWriter();
+        GunlineCommand.Run(["--help"], help, TextWriter.Null, _ => 0);
+        Assert.Contains(DataFolder.DefaultDescription(OperatingSystem.IsWindows()), help.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Preparing_creates_missing_folders_and_leaves_no_probe_behind()
     {
         var root = Directory.CreateTempSubdirectory("gunline-data-").FullName;
