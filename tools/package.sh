@@ -13,6 +13,10 @@ dist=$(mkdir -p "${DIST:-dist}" && cd "${DIST:-dist}" && pwd)
 nuget=${NUGET_PACKAGES:-$HOME/.nuget/packages}
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64)
+appstream_id=io.github.gunline.Gunline
+# The files' dates (and the release's in the metainfo) are the last commit's, so the same tree packs the same.
+stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
+release_date=$(date -u -d "@$stamp" +%Y-%m-%d)
 
 for rid in "${rids[@]}"; do
   case "$rid" in linux-x64|win-x64) ;; *) echo "package: unknown runtime '$rid' (linux-x64 or win-x64)" >&2; exit 1;; esac
@@ -30,10 +34,20 @@ for rid in "${rids[@]}"; do
   dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
     -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
     --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
+
+  # What only a debugger, a tracer or a crash dump uses, and the garbage collectors the runtime loads only when
+  # a setting asks for one: nothing a player runs.
+  rm -f "$stage"/libmscordaccore.so "$stage"/libmscordbi.so "$stage"/libcoreclrtraceptprovider.so "$stage"/createdump \
+        "$stage"/libclrgc.so "$stage"/libclrgcexp.so \
+        "$stage"/mscordaccore.dll "$stage"/mscordaccore_*.dll "$stage"/mscordbi.dll "$stage"/Microsoft.DiaSymReader.Native.*.dll \
+        "$stage"/createdump.exe "$stage"/clrgc.dll "$stage"/clrgcexp.dll
+
   mkdir -p "$stage/licences"
+  cp LICENSE "$stage/licences/Gunline.txt"
   cp packaging/licences/*.txt "$stage/licences/"
-  cp assets/fonts/OFL.txt "$stage/licences/NotoSans-OFL.txt"
-  cp assets/fonts/NotoSansCJK-OFL.txt "$stage/licences/NotoSansCJK-OFL.txt"
+  # The fonts' licences travel with the fonts in the tree; in the package they stand with the others, once.
+  mv "$stage/assets/fonts/OFL.txt" "$stage/licences/NotoSans-OFL.txt"
+  mv "$stage/assets/fonts/NotoSansCJK-OFL.txt" "$stage/licences/NotoSansCJK-OFL.txt"
   # The .NET runtime the package carries brings its own licence and notices; take them from the very pack used.
   runtime=$(sed -n 's:.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.'"$rid"'/\([^"]*\)".*:\1:p' "$stage/Gunline.deps.json" | head -n1)
   pack=$nuget/microsoft.netcore.app.runtime.$rid/$runtime
@@ -41,24 +55,39 @@ for rid in "${rids[@]}"; do
   cp "$pack/LICENSE.TXT" "$stage/licences/dotnet-LICENSE.txt"
   cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/licences/dotnet-THIRD-PARTY-NOTICES.txt"
   sed "s/@VERSION@/$version/" packaging/README-player.txt > "$stage/README.txt"
-  cp assets/icon/gunline.png "$stage/gunline.png"
 
   if [ "$rid" = linux-x64 ]; then
     cp packaging/gunline.desktop "$stage/gunline.desktop"
-    install -m 755 packaging/install.sh "$stage/install.sh"
+    sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$release_date/" packaging/gunline.metainfo.xml > "$stage/$appstream_id.metainfo.xml"
+    cp -r packaging/icons "$stage/icons"
+    cp packaging/install.sh "$stage/install.sh"
     if command -v desktop-file-validate >/dev/null 2>&1; then
       desktop-file-validate "$stage/gunline.desktop"
     else
       echo "package: desktop-file-validate not installed, the .desktop entry is not checked" >&2
     fi
+    if command -v appstreamcli >/dev/null 2>&1; then
+      appstreamcli validate --no-net --explain "$stage/$appstream_id.metainfo.xml" >/dev/null \
+        || { appstreamcli validate --no-net "$stage/$appstream_id.metainfo.xml" >&2; exit 1; }
+    else
+      echo "package: appstreamcli not installed, the metainfo is not checked" >&2
+    fi
+    # Programs 755, everything else 644, whatever the build or the umask left.
+    find "$stage" -type d -exec chmod 755 {} +
+    find "$stage" -type f -exec chmod 644 {} +
+    chmod 755 "$stage/Gunline" "$stage/install.sh"
+    find "$stage" -exec touch -h -d "@$stamp" {} +
     rm -f "$dist/$name.tar.gz"
-    tar -C "$dist/stage" --owner=0 --group=0 -czf "$dist/$name.tar.gz" "$name"
+    tar -C "$dist/stage" --sort=name --owner=0 --group=0 --numeric-owner -cf - "$name" | gzip -9n > "$dist/$name.tar.gz"
     echo "$dist/$name.tar.gz"
   else
     # Windows line ends in the texts a player opens.
-    sed -i 's/$/\r/' "$stage/README.txt"
+    sed -i 's/\r*$/\r/' "$stage/README.txt" "$stage"/licences/*.txt
+    find "$stage" -type d -exec chmod 755 {} +
+    find "$stage" -type f -exec chmod 644 {} +
+    find "$stage" -exec touch -h -d "@$stamp" {} +
     rm -f "$dist/$name.zip"
-    (cd "$dist/stage" && zip -qr9 "$dist/$name.zip" "$name")
+    (cd "$dist/stage" && find "$name" -print | LC_ALL=C sort | zip -qX9 "$dist/$name.zip" -@)
     echo "$dist/$name.zip"
   fi
 done
