@@ -111,7 +111,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("errorLines").GetInt32());
         if (File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2"))
         {
-            Assert.DoesNotContain("running silent", log);
+            Assert.DoesNotContain("running silent", File.ReadAllText(Path.Combine(temp, "data", "gunline.log")));
         }
     }
 
@@ -130,7 +130,11 @@ public sealed class WindowRunTests : IDisposable
         var (code, log) = RunProgram(new Dictionary<string, string> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home, ["PULSE_SERVER"] = "" }, "--test-scene", "--frames", "20", "--data-dir", Path.Combine(temp, "data"));
 
         Assert.Equal(0, code);
-        Assert.Single(log.Split('\n'), line => line.Contains("running silent"));
+
+        // The line is the log file's; the terminal has warnings and errors only, and none of the sound library's noise.
+        var file = File.ReadAllText(Path.Combine(temp, "data", "gunline.log"));
+        Assert.Single(file.Split('\n'), line => line.Contains("running silent"));
+        Assert.DoesNotContain("[Info]", log);
         Assert.DoesNotContain("ALSA", log);
     }
 
