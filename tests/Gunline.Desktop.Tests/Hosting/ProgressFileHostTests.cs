@@ -260,21 +260,28 @@ public sealed class ProgressFileHostTests : IDisposable
         return Process.Start(start)!;
     }
 
-    // The log's first line is written once the folder is taken and the progress read.
-    private static void WaitForStart(Process process)
+    // The log's first line is written once the folder is taken and the progress read; the terminal does not
+    // show it.
+    private void WaitForStart(Process process)
     {
-        string? line;
-        while ((line = process.StandardError.ReadLine()) != null)
+        _ = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(data, DataFolder.LogFileName);
+        while (!process.HasExited)
         {
-            if (line.Contains("Gunline starting", StringComparison.Ordinal))
+            if (File.Exists(log))
             {
-                _ = process.StandardError.ReadToEndAsync();
-                _ = process.StandardOutput.ReadToEndAsync();
-                return;
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains("Gunline starting", StringComparison.Ordinal))
+                {
+                    return;
+                }
             }
+
+            Thread.Sleep(10);
         }
 
-        Assert.Fail("the game ended before it started: exit " + (process.WaitForExit(10_000) ? process.ExitCode : -1));
+        Assert.Fail("the game ended before it started: exit " + process.ExitCode);
     }
 
     private static (int Code, string Log) RunToEnd(params string[] args)
