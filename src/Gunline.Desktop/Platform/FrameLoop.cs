@@ -16,7 +16,7 @@ namespace Gunline.Desktop.Platform;
 /// The frames of an open window, with their keys, gamepad, pointer, pause menu, ticks, drawing and timings. While the
 /// menu shows, no tick runs; a minimised window draws nothing.
 /// </summary>
-internal sealed class FrameLoop
+internal sealed class FrameLoop : IDisposable
 {
     private readonly HostOptions options;
     private readonly IGameSession session;
@@ -30,7 +30,7 @@ internal sealed class FrameLoop
 
     private readonly FixedStepClock clock = new();
     private readonly FramePacer pacer = new();
-    private readonly PointerReader pointer = new();
+    private readonly PointerReader pointer = new(PressCounters.Open());
     private readonly EnginePointerFeed finger = new();
     private readonly SampleSeries drawMs = new();
     private readonly SampleSeries drawCalls = new();
@@ -58,6 +58,8 @@ internal sealed class FrameLoop
     private bool wasMinimised;
     private bool pauseButtonHeld;
     private bool screenshotFailed;
+    private bool shortPress;
+    private Vector2 shortPressAt;
     private Vector2 lastMenuMouse;
     private bool menuMouseKnown;
     private int saveReportsShown;
@@ -117,6 +119,7 @@ internal sealed class FrameLoop
             {
                 WatchFocus(minimised);
                 var input = reader.Read();
+                shortPress = pointer.CatchShortPress(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen(), out shortPressAt);
                 activity = Activity(input);
                 screenshotNow = input.Screenshot;
                 HandleHostKeys(input);
@@ -172,6 +175,8 @@ internal sealed class FrameLoop
             pacer.Wait(display.FrameCap, coarse: !drawn);
         }
     }
+
+    public void Dispose() => pointer.Dispose();
 
     public WindowStats Stats()
     {
@@ -280,6 +285,14 @@ internal sealed class FrameLoop
             return;
         }
 
+        if (shortPress && ShowsPauseButton && !pointer.IsDown(0) && box.Contains(shortPressAt)
+            && PauseButton.Contains(LogicalTopDown(box, shortPressAt)))
+        {
+            steer.Release(finger);
+            OpenMenu();
+            return;
+        }
+
         if (ShowsPauseButton && Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointer.IsDown(0)
             && box.Contains(mouse) && PauseButton.Contains(LogicalTopDown(box, mouse)))
         {
@@ -294,7 +307,12 @@ internal sealed class FrameLoop
             return;
         }
 
-        if (mouseDown || pointer.IsDown(0))
+        if (shortPress && !mouseDown)
+        {
+            steer.Release(finger);
+            pointer.ShortPress(shortPressAt, mouse, box, finger);
+        }
+        else if (mouseDown || pointer.IsDown(0))
         {
             steer.Release(finger);
         }

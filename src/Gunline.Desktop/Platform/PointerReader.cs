@@ -12,9 +12,14 @@ namespace Gunline.Desktop.Platform;
 /// has been let go, or a press made on one screen would land as a fresh press on whatever the next screen shows
 /// under it, and its release would click there.
 /// </summary>
-internal sealed class PointerReader
+internal sealed class PointerReader : IDisposable
 {
     private const int MaxTouches = 10;
+
+    private readonly IPressCounter? counter;
+    private readonly ShortPressCatcher catcher = new();
+
+    public PointerReader(IPressCounter? counter = null) => this.counter = counter;
 
     private readonly bool[] down = new bool[MaxTouches];
     private readonly bool[] spent = new bool[MaxTouches];
@@ -33,6 +38,32 @@ internal sealed class PointerReader
     }
 
     public bool IsDown(int pointerId) => down[pointerId];
+
+    /// <summary>
+    /// Once a frame: true when the system saw a press of the mouse that the button's state missed (pressed and
+    /// released between two frames), pressed at <paramref name="pressedAt"/>. Presses while the window has not
+    /// the focus or the pointer are not the window's.
+    /// </summary>
+    public bool CatchShortPress(bool windowsOwn, out Vector2 pressedAt)
+    {
+        var presses = counter != null ? counter.TakePresses() : 0;
+        return catcher.Frame(presses, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), windowsOwn, out pressedAt);
+    }
+
+    /// <summary>A press and its release within one frame, reported as the frames would have: one click, or a short drag.</summary>
+    public void ShortPress(Vector2 pressedAt, Vector2 releasedAt, Letterbox box, IPointerSink sink)
+    {
+        if (down[0] || spent[0])
+        {
+            return;
+        }
+
+        Track(0, true, pressedAt, box, sink);
+        Track(0, true, releasedAt, box, sink);
+        Track(0, false, releasedAt, box, sink);
+    }
+
+    public void Dispose() => counter?.Dispose();
 
     /// <summary>Releases whatever is held (on pause, or when focus is lost) so the game never sees a stuck finger.</summary>
     public void ReleaseAll(IPointerSink sink)

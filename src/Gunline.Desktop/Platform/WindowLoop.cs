@@ -92,7 +92,7 @@ internal static class WindowLoop
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
-            var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
+            using var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
             frames.Run();
             return frames.Stats();
         }

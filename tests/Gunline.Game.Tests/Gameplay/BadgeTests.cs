@@ -6,7 +6,10 @@ using Gunline.Game.Tests.Screens;
 
 namespace Gunline.Game.Tests.Gameplay;
 
-/// <summary>Every road enemy's badge is green exactly when the gun has reached its level, from the first frame after each change of either.</summary>
+/// <summary>
+/// Every road enemy's badge is green exactly when the gun has reached its level, from the first frame after a purchase
+/// and a road change (the next day and a retry: LevelMgrTests).
+/// </summary>
 public sealed class BadgeTests : GameTest
 {
     private static void AssertBadgesRight(string after)
@@ -59,25 +62,5 @@ public sealed class BadgeTests : GameTest
 
         Assert.Same(gate.targetSpline, PlayerMgr.Instance.spFllow.spline);
         AssertBadgesRight("the end of a road change");
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_next_day_and_a_retry_start_with_badges_that_match_the_start_level(bool won)
-    {
-        StartAt(1, 4);
-        ScreenWorld.Enter(GameState.Battle);
-
-        // The run ends far above the start level: the new level's badges must follow the start level, not the run.
-        PlayerMgr.Instance.AddLevel(40);
-        GameOverWindow.Instance!.OpenGameOverWindow(won);
-        EngineLoop.RunSeconds(1f);
-        ScreenWorld.Tap(won ? GameOverWindow.Instance.btnCollect! : GameOverWindow.Instance.btnRestart!);
-
-        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
-        Assert.Equal(won ? 2 : 1, LevelMgr.Instance.Level);
-        Assert.Equal(5, PlayerMgr.Instance.level);
-        AssertBadgesRight(won ? "a level change" : "a retry");
     }
 }

@@ -1,5 +1,6 @@
 using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
+using Gunline.Game.Progress;
 using Gunline.Game.Screens;
 
 namespace Gunline.Game.Tests.Screens;
@@ -125,5 +126,45 @@ public sealed class GestureHintTests : GameTest
 
         ReachTheEnd();
         Assert.True(AimHint.IsShown);
+    }
+
+    [Fact]
+    public void Any_aiming_drag_puts_the_aiming_hint_away_for_good()
+    {
+        ScreenWorld.Start(() => LocalSave.SetBool(BattleWindow.STEER_HINT_DONE, true));
+        ReachTheEnd();
+        Assert.True(AimHint.IsShown);
+
+        Drag(4f);
+
+        Assert.False(AimHint.gameObject.activeSelf);
+        Assert.True(LocalSave.GetBool(BattleWindow.AIM_HINT_DONE, false));
+    }
+
+    [Fact]
+    public void The_aiming_hint_goes_once_the_set_up_has_fallen_and_stays_away_while_the_mark_comes_and_goes()
+    {
+        ScreenWorld.Start(() => LocalSave.SetBool(BattleWindow.STEER_HINT_DONE, true));
+        ReachTheEnd();
+        Assert.True(AimHint.IsShown);
+
+        // The mark leaving the set-up for a frame does not put the hint up afresh.
+        var mark = BattleWindow.Instance!.transform.Find("Root/AimMark")!.GetComponent<AimMark>()!;
+        mark.enabled = false;
+        EngineLoop.Run(2);
+        mark.enabled = true;
+        EngineLoop.Run(2);
+        Assert.True(AimHint.IsShown);
+
+        foreach (var enemy in LevelMgr.Instance.endingEnemies)
+        {
+            enemy.hp = 0.5f;
+            enemy.Hit();
+        }
+
+        EngineLoop.Run(2);
+        Assert.False(AimHint.gameObject.activeSelf);
+        EngineLoop.RunSeconds(0.5f);
+        Assert.False(AimHint.gameObject.activeSelf);
     }
 }

@@ -94,4 +94,27 @@ public sealed class PressReleaseTests : GameTest
         Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
         Assert.False(Collected());
     }
+
+    // A touchpad's tap, or a flick, can reach the window as press, move and release between two frames.
+    [Fact]
+    public void A_press_and_release_queued_in_one_frame_click_a_button_and_steer_the_gun()
+    {
+        var start = ScreenWorld.ScreenCentre(MainWindow.Instance!.btnStart!);
+        PointerInput.Press(start);
+        PointerInput.Release(start);
+        EngineLoop.Run(1);
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
+
+        EngineLoop.RunSeconds(1f);
+        var run = PlayerMgr.Instance;
+        var before = run.targetPos.X;
+        var at = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        PointerInput.Press(at);
+        PointerInput.Move(at + new Vector2(120f, 0f));
+        PointerInput.Release(at + new Vector2(120f, 0f));
+        EngineLoop.Run(1);
+
+        Assert.True(run.targetPos.X > before, "the flick did not steer");
+        Assert.Equal(GameState.Battle, GameStateMgr.Instance.curState);
+    }
 }

@@ -3,6 +3,7 @@ using Gunline.Game.Core;
 using Gunline.Game.Gameplay;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
+using Gunline.Game.Windows;
 
 namespace Gunline.Game.Tests.Screens;
 
@@ -152,5 +153,54 @@ public sealed class TeachingTests : GameTest
         ScreenWorld.Start(() => LocalSave.SetInt(key, bought));
 
         Assert.Equal(gain, View(type).txtGain!.text);
+    }
+
+    [Fact]
+    public void While_the_level_turns_into_rounds_the_pill_counts_the_rounds_not_a_falling_level()
+    {
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 19);
+            LocalSave.SetInt(PlayerMgr.START_LEVEL, 20);
+        });
+        ScreenWorld.Enter(GameState.Battle);
+        var run = PlayerMgr.Instance;
+        var battle = BattleWindow.Instance!;
+        run.curDis = run.pathLength - 0.01f;
+        var seen = new List<string>();
+        for (var i = 0; i < 600 && !run.isShooting; i++)
+        {
+            EngineLoop.Run(1);
+            if (battle.goGunLevel!.activeInHierarchy && (seen.Count == 0 || seen[^1] != battle.txtGunLevel!.text))
+            {
+                seen.Add(battle.txtGunLevel!.text);
+            }
+        }
+
+        Assert.Contains("ammo <size=104>1</size>", seen);
+        Assert.Contains("ammo <size=104>20</size>", seen);
+        Assert.DoesNotContain(seen, t => t.Contains(">0<", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_coins_of_a_collect_fly_to_a_gold_counter_the_results_show()
+    {
+        ScreenWorld.Start(() => LocalSave.SetInt(CurrencyMgr.GOLD, 500));
+        ScreenWorld.Enter(GameState.Battle);
+        CurrencyMgr.Instance.Gold += 40;
+        Results.OpenGameOverWindow(true);
+        EngineLoop.RunSeconds(1f);
+        var counter = Results.transform.Find("Root/imgGold")!;
+        Assert.True(counter.gameObject.activeInHierarchy);
+        Assert.Equal("540", Results.txtGold!.text);
+
+        ScreenWorld.Tap(Results.btnCollectX3!);
+
+        var coins = UIRootTwoD.Instance!.systemCanvas!.gameObject.GetComponentsInChildren<FxCoinProxy>();
+        Assert.Equal(4, coins.Length);
+        Assert.All(coins, coin => Assert.Equal(counter.position, coin.targetPos));
+        EngineLoop.RunSeconds(2.1f);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal("580", Main.txtGold!.text);
     }
 }
