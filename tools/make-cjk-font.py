@@ -73,6 +73,8 @@ def main():
     sub = subset.Subsetter(options)
     sub.populate(unicodes=chars)
     sub.subset(font)
+    # Keeps the source's date, so that the same table makes the same file.
+    font.recalcTimestamp = False
     font.save(OUT)
 
     body = open(LATIN_LICENCE, encoding="utf-8").read()

@@ -16,6 +16,7 @@ public static class ContentFingerprint
         "Level/LEVEL1", "Level/LEVEL2", "Level/LEVEL3", "Bullet", "LaserBlue", "Rocket", "ExtendedDollarBucket",
     ];
 
+    private static readonly string LanguageTablePath = LocalAssetMgr.basic_refdata + Content.LanguageTable.Name;
     private static readonly Lock ofGameGate = new();
     private static byte[]? ofGame;
     private static Task<byte[]>? ofGameOnWorker;
@@ -57,7 +58,8 @@ public static class ContentFingerprint
         paths.Sort(string.CompareOrdinal);
         foreach (var path in paths)
         {
-            if (path.StartsWith(LocalAssetMgr.basic_refdata, StringComparison.Ordinal) && store.Load<TextAsset>(path) is { } table)
+            // The language table's texts are shown, never played: a new text or translation keeps recordings current.
+            if (path.StartsWith(LocalAssetMgr.basic_refdata, StringComparison.Ordinal) && path != LanguageTablePath && store.Load<TextAsset>(path) is { } table)
             {
                 Add(hash, path);
                 Add(hash, table.text);

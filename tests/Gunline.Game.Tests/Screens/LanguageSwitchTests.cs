@@ -1,0 +1,40 @@
+using Gunline.Game.Core;
+using Gunline.Game.Meta;
+using Gunline.Game.Screens;
+
+namespace Gunline.Game.Tests.Screens;
+
+/// <summary>The menu changes the language over a screen that stands still: its words follow at once.</summary>
+public sealed class LanguageSwitchTests : GameTest
+{
+    private static string[] Words(Component root) => root.GetComponentsInChildren<Text>(true).Select(t => t.text).Where(t => t.Length > 0).ToArray();
+
+    [Fact]
+    public void The_main_and_battle_screens_rewrite_their_own_and_their_labels_texts()
+    {
+        ScreenWorld.Start(static () => PreferenceStore.SetInt("CashIncomeData", 40));
+        var main = MainWindow.Instance!;
+        var english = Words(main);
+        Assert.Contains("DAY 1", english);
+        Assert.Contains("Max", english);
+
+        SettingsMgr.Instance.Language = SettingsMgr.CHINESE;
+
+        var chinese = Words(main);
+        Assert.Contains("第 1 天", chinese);
+        Assert.Contains("满级", chinese);
+        Assert.Contains("开始", chinese);
+        Assert.Contains(chinese, t => t.StartsWith("等级  <size=", StringComparison.Ordinal));
+        Assert.DoesNotContain("START", chinese);
+
+        ScreenWorld.Enter(GameState.Battle);
+        EngineLoop.RunSeconds(1f);
+        SettingsMgr.Instance.Language = SettingsMgr.ENGLISH;
+        EngineLoop.Run(1);
+        var battle = Words(BattleWindow.Instance!);
+        Assert.Contains("DAY 1", battle);
+        Assert.Contains("Drag to steer", battle);
+        Assert.DoesNotContain(battle, t => t.Contains('等', StringComparison.Ordinal));
+        Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+}
