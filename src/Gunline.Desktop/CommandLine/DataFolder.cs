@@ -43,7 +43,8 @@ public static partial class DataFolder
     /// <summary>The home folder of the user running the program, as the password database has it; null if none.</summary>
     public static string? AccountHome()
     {
-        if (OperatingSystem.IsWindows())
+        // The entry's layout below is Linux's.
+        if (!OperatingSystem.IsLinux())
         {
             return null;
         }

@@ -59,7 +59,7 @@ public static class GunlineCommand
         var bare = new Option<bool>("--bare") { Description = "A bare window that only clears and draws one text (draw-time baseline)" };
         var replay = new Option<string>("--replay")
         {
-            Description = "Play a recorded run again (window, or --headless) over a scratch copy of its progress; exit 3 when its outcome differs, 2 for a bad file",
+            Description = "Play a recorded run again (window, or --headless) over a scratch copy of its progress; exit 3 when its outcome differs or it is stopped, 2 for a bad file",
             HelpName = "FILE",
         };
         var noRecord = new Option<bool>("--no-record") { Description = "Do not record runs into the data folder's replays/" };

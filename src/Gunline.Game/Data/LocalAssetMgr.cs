@@ -18,6 +18,9 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>Folder of scene-object templates; UI templates live under it inside <see cref="basic_ui"/>.</summary>
     public const string basic_template = "Templates/";
 
+    /// <summary>The tools' files are small: a larger one, a FIFO or a device is refused instead of read.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     public string EditorFilePath = Application.streamingAssetsPath + "/Editor";
 
     public void Init() => EditorFilePath = EditorFilePath.Replace('/', '\\');
@@ -76,8 +79,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         try
         {
             Directory.CreateDirectory(EditorFilePath);
-            using var writer = new StreamWriter(EditorFilePath + "//" + name + ".dp", false, new UTF8Encoding(false));
-            writer.WriteLine(info);
+            GuardedFile.Replace(EditorFilePath + "//" + name + ".dp", new UTF8Encoding(false).GetBytes(info + Environment.NewLine), durable: false);
         }
         catch (Exception e)
         {
@@ -90,7 +92,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         try
         {
             Directory.CreateDirectory(EditorFilePath);
-            File.WriteAllBytes(EditorFilePath + "//" + name + ".png", PngImage.Encode(texture));
+            GuardedFile.Replace(EditorFilePath + "//" + name + ".png", PngImage.Encode(texture), durable: false);
         }
         catch (Exception e)
         {
@@ -103,7 +105,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         string text;
         try
         {
-            text = File.ReadAllText(filePath + "//" + name + ".dp", Encoding.UTF8);
+            text = new UTF8Encoding(false).GetString(GuardedFile.ReadAll(filePath + "//" + name + ".dp", MaxFileBytes)).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,7 +125,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(filePath + "//" + name);
+            bytes = GuardedFile.ReadAll(filePath + "//" + name, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
