@@ -70,6 +70,19 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void A_folder_that_is_there_but_takes_no_files_is_refused_with_its_reason()
+    {
+        // Permissions do not stop every user (an administrator writes anyway); the kernel's own folder stops all.
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+
+        Assert.False(DataFolder.TryPrepare("/proc/self", out var error));
+        Assert.StartsWith("cannot use the data folder '/proc/self': ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Preparing_creates_missing_folders_and_leaves_no_probe_behind()
     {
         var root = Directory.CreateTempSubdirectory("gunline-data-").FullName;
