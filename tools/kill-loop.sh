@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Crash safety of the saved progress: kills the automatic player at random moments and checks, after each kill,
-# that the preference file reads back, that a restart shows exactly the level and gold last written, that the
-# level never falls and that gold falls only by what the upgrades bought since cost.
+# that the preference file reads back, that a restart shows exactly the level and gold last written (with the
+# results of a won day it was killed on completed), that the level never falls and that gold falls only by what
+# the upgrades bought since cost.
 #
 #   tools/kill-loop.sh [kills] [seed]        (defaults: 20 kills, seed 11)
 #
@@ -17,13 +18,18 @@ trap 'rm -rf "$data"' EXIT
 
 dotnet build "$root/src/Gunline.Desktop" -c Release -v quiet -nologo > /dev/null
 
-# Reads the preference file: prints "level gold cash start surpass", or fails when it does not parse.
+# Reads the preference file: prints "level gold cash start surpass owed", or fails when it does not parse. A game
+# killed on the results of a won day leaves a mark (WonDay, and DoubleGold after COLLECT x2) that the next start
+# completes as COLLECT would: the level and gold printed are those completed; owed says what was left to complete.
 read_prefs() {
     python3 - "$1" <<'EOF'
 import json, sys
 with open(sys.argv[1]) as f:
     ints = json.load(f).get("ints", {})
-print(ints.get("Level", 1), ints.get("Gold", 0), ints.get("CashIncomeData", 0), ints.get("StartLevelData", 0), ints.get("SupassGunData", 0))
+level = ints.get("Level", 1)
+won = ints.get("WonDay", 0) == level
+owed = "won" if won else ("doubling" if ints.get("DoubleGold", 0) > 0 else "-")
+print(level + (1 if won else 0), ints.get("Gold", 0) + max(ints.get("DoubleGold", 0), 0), ints.get("CashIncomeData", 0), ints.get("StartLevelData", 0), ints.get("SupassGunData", 0), owed)
 EOF
 }
 
@@ -57,14 +63,14 @@ for i in $(seq 1 "$kills"); do
     fi
 
     if [[ -z "$problem" ]]; then
-        read -r level gold cash start surpass <<< "$left"
+        read -r level gold cash start surpass owed <<< "$left"
         rm -f "$data/restart.json"
         "$exe" --headless --frames 5 --seed 1 --data-dir "$data" --summary "$data/restart.json" > /dev/null 2>&1 || problem="restart failed"
         if [[ -z "$problem" ]]; then
             read -r shown_level shown_gold shown_errors <<< "$(python3 -c "import json; d = json.load(open('$data/restart.json')); print(d['level'], d['gold'], d['errorLines'])")"
             cost=$(( $(spent "$prev_cash" "$cash") + $(spent "$prev_start" "$start") + $(spent "$prev_surpass" "$surpass") ))
             if [[ "$shown_level" != "$level" || "$shown_gold" != "$gold" ]]; then
-                problem="restart shows level $shown_level gold $shown_gold, the file holds level $level gold $gold"
+                problem="restart shows level $shown_level gold $shown_gold, the file holds level $level gold $gold (results owed: $owed)"
             elif [[ "$shown_errors" != "0" ]]; then
                 problem="restart logged $shown_errors error lines"
             elif (( level < prev_level )); then
@@ -81,7 +87,7 @@ for i in $(seq 1 "$kills"); do
         failures=$((failures + 1))
         echo "kill $i: FAIL: $problem"
     else
-        echo "kill $i: level $level gold $gold upgrades $cash/$start/$surpass, restart shows the same"
+        echo "kill $i: level $level gold $gold upgrades $cash/$start/$surpass$([[ $owed != - ]] && echo ", results owed ($owed) completed"), restart shows the same"
         prev_level=$level prev_gold=$gold prev_cash=$cash prev_start=$start prev_surpass=$surpass
     fi
 done
