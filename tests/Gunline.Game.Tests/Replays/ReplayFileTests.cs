@@ -23,6 +23,26 @@ public sealed class ReplayFileTests : GameTest
         Assert.Equal((written.Outcome.EndTick, written.Outcome.Earnings), (read.Outcome.EndTick, read.Outcome.Earnings));
         Assert.Equal(written.Outcome.GunLevels, read.Outcome.GunLevels);
         Assert.Equal(written.Outcome.Gold, read.Outcome.Gold);
+        Assert.Equal(written.Digests, read.Digests);
+        Assert.Equal(ReplayFile.FormatVersion, read.Format);
+    }
+
+    [Fact]
+    public void A_file_of_the_first_format_reads_without_digests()
+    {
+        var r = Sample();
+        r.Digests.Clear();
+
+        // The first format is the second without the digest count at the end of the body.
+        var first = Repacked(ReplayFile.Write(r), body => body[..^1]);
+        BinaryPrimitives.WriteUInt16LittleEndian(first.AsSpan(8), 1);
+        first = Sealed(first[50..], BinaryPrimitives.ReadInt32LittleEndian(first.AsSpan(14)), version: 1);
+
+        var read = ReplayFile.Read(first);
+
+        Assert.Equal(1, read.Format);
+        Assert.Empty(read.Digests);
+        Assert.Equal(r.Outcome.Gold, read.Outcome.Gold);
     }
 
     [Fact]
@@ -61,6 +81,7 @@ public sealed class ReplayFileTests : GameTest
         { "payload not deflate", ReplayFileProblem.Damaged },
         { "body cut inside", ReplayFileProblem.Damaged },
         { "input count past the end", ReplayFileProblem.Damaged },
+        { "digest after the end", ReplayFileProblem.Damaged },
     };
 
     [Theory]
@@ -168,13 +189,30 @@ public sealed class ReplayFileTests : GameTest
                     var at = plain.Length - 1 - TailBytes(r);
                     return [.. plain[..at], 0xFF, 0xFF, 0xFF, 0x7F, .. plain[(at + 1)..]];
                 });
+            case "digest after the end":
+                var late = ReplayFile.Read(file);
+                late.Digests.Add(new StateDigest(late.Outcome.EndTick + 60, 1, 2, 3));
+                return ReplayFile.Write(late);
             default:
                 throw new ArgumentException(how);
         }
     }
 
-    /// <summary>Bytes after the input count of a recording without inputs: the outcome.</summary>
-    private static int TailBytes(Recording r) => 1 + 4 + 4 + TraceBytes(r.Outcome.GunLevels) + TraceBytes(r.Outcome.Gold);
+    /// <summary>Bytes after the input count of a recording without inputs: the outcome and the digests.</summary>
+    private static int TailBytes(Recording r) => 1 + 4 + 4 + TraceBytes(r.Outcome.GunLevels) + TraceBytes(r.Outcome.Gold) + DigestBytes(r.Digests);
+
+    private static int DigestBytes(List<StateDigest> digests)
+    {
+        var n = 1;
+        var tick = 0;
+        foreach (var d in digests)
+        {
+            n += ((d.Tick - tick) < 128 ? 1 : (d.Tick - tick) < 16384 ? 2 : 3) + 12;
+            tick = d.Tick;
+        }
+
+        return n;
+    }
 
     private static int TraceBytes(List<TracePoint> trace)
     {
@@ -211,11 +249,11 @@ public sealed class ReplayFileTests : GameTest
     }
 
     /// <summary>A well-formed header (magic, version, lengths, checksum) around any payload.</summary>
-    private static byte[] Sealed(byte[] payload, int bodyLength)
+    private static byte[] Sealed(byte[] payload, int bodyLength, int version = ReplayFile.FormatVersion)
     {
         var file = new byte[50 + payload.Length];
         "GLREPLAY"u8.CopyTo(file);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), ReplayFile.FormatVersion);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), (ushort)version);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(10), payload.Length);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(14), bodyLength);
         SHA256.HashData(payload, file.AsSpan(18, 32));
@@ -255,5 +293,6 @@ public sealed class ReplayFileTests : GameTest
             GunLevels = [new(0, 1), new(200, 2), new(2200, 40)],
             Gold = [new(0, 250), new(2890, 370)],
         },
+        Digests = [new(60, 0xDEADBEEF, 7, 0x80000000), new(2880, 1, 2, 3)],
     };
 }
