@@ -34,6 +34,9 @@ public sealed partial class RunRecorder
         onInput = Heard;
     }
 
+    /// <summary>Runs a finished run's write off the tick; tests slow it down to see who waits for the file.</summary>
+    public static Func<Action, Task> Background { get; set; } = static write => Task.Run(write);
+
     /// <summary>The file of the last run recorded, if any.</summary>
     public string? LastFile { get; private set; }
 
@@ -232,7 +235,7 @@ public sealed partial class RunRecorder
         Flush();
         var path = FreeName(r);
         LastFile = path;
-        pending = Task.Run(() => Save(r, path));
+        pending = Background(() => Save(r, path));
     }
 
     /// <summary>Waits for the last run's file to be written.</summary>

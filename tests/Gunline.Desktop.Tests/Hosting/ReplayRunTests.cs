@@ -346,12 +346,23 @@ public sealed class ReplayLastRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false, false)]
-    [InlineData(1, true, false)]
-    [InlineData(3, true, false)]
-    [InlineData(2, false, true)]
-    public void The_results_screen_plays_the_run_just_played_then_the_game_goes_on_from_the_players_progress(int run, bool doubled, bool doubledThenNextBefore)
+    [InlineData(1, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(3, true, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(1, false, false, true)] // the run's file is still being written when the replay is asked for
+    public void The_results_screen_plays_the_run_just_played_then_the_game_goes_on_from_the_players_progress(int run, bool doubled, bool doubledThenNextBefore, bool slowWriter)
     {
+        var background = RunRecorder.Background;
+        if (slowWriter)
+        {
+            RunRecorder.Background = write => Task.Run(() =>
+            {
+                Thread.Sleep(300);
+                write();
+            });
+        }
+
         var asked = false;
         var replayed = false;
         var results = 0;
@@ -411,6 +422,7 @@ public sealed class ReplayLastRunTests : IDisposable
         finally
         {
             EngineLoop.EndOfTick -= ask;
+            RunRecorder.Background = background;
         }
 
         Assert.Equal(0, code);
