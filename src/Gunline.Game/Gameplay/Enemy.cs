@@ -289,7 +289,7 @@ public sealed class Enemy : Behaviour
     {
         if (txtLevel != null)
         {
-            txtLevel.text = RefLanguage.GetValueParam("Lv.{0}", value.ToString(CultureInfo.InvariantCulture));
+            txtLevel.text = Util.BadgeText(value);
         }
     }
 }

@@ -58,9 +58,57 @@ public static class Util
         }
     }
 
+    // The gun's and the road badges' texts are rewritten at every change of the gun's level: what is fixed of
+    // them is made once per language (and table) instead of at every change.
+    private static readonly Dictionary<int, string> levelFormats = new();
+    private static readonly string?[] badgeTexts = new string?[256];
+    private static (bool Chinese, int Rows) madeFor;
+
+    // A fresh test world may read another table.
+    static Util() => EngineLoop.ResetHooks += static () => Forget();
+
     /// <summary>The localized word "level" before a number drawn at <paramref name="numberSize"/>.</summary>
-    public static string LevelText(int numberSize, int level) =>
-        RefLanguage.GetValue("level") + "  <size=" + numberSize.ToString(CultureInfo.InvariantCulture) + ">" + level.ToString(CultureInfo.InvariantCulture) + "</size>";
+    public static string LevelText(int numberSize, int level)
+    {
+        Current();
+        if (!levelFormats.TryGetValue(numberSize, out var format))
+        {
+            format = RefLanguage.GetValue("level").Replace("{", "{{", StringComparison.Ordinal).Replace("}", "}}", StringComparison.Ordinal)
+                + "  <size=" + numberSize.ToString(CultureInfo.InvariantCulture) + ">{0}</size>";
+            levelFormats.Add(numberSize, format);
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, format, level);
+    }
+
+    /// <summary>A road enemy's level badge ("Lv.7").</summary>
+    public static string BadgeText(int level)
+    {
+        Current();
+        if ((uint)level >= (uint)badgeTexts.Length)
+        {
+            return RefLanguage.GetValueParam("Lv.{0}", level.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return badgeTexts[level] ??= RefLanguage.GetValueParam("Lv.{0}", level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void Current()
+    {
+        var now = (RefLanguage.ShowsChinese, RefLanguage.cacheMap.Count);
+        if (now != madeFor)
+        {
+            Forget();
+            madeFor = now;
+        }
+    }
+
+    private static void Forget()
+    {
+        levelFormats.Clear();
+        Array.Clear(badgeTexts);
+        madeFor = default;
+    }
 
     /// <summary>The day as the screens head it.</summary>
     public static string DayText(int day) => RefLanguage.GetValueParam("DAY {0}", day.ToString(CultureInfo.InvariantCulture));
