@@ -15,12 +15,13 @@ public static class Program
         // The terminal is for what needs a person's eye; the log file keeps every line.
         Log.ConsoleLevel = LogLevel.Warning;
 
+        var outputClosed = StandardStreams.Guard();
         var output = new QuietWriter(Console.Out);
         var error = new QuietWriter(Console.Error);
         var code = Start(args, output, error);
 
         // As other tools do: what could not be printed (a closed or full standard output) is a failure.
-        return code == 0 && output.Failed ? HostRunner.Failed : code;
+        return code == 0 && (output.Failed || outputClosed) ? HostRunner.Failed : code;
     }
 
     private static int Start(string[] args, TextWriter output, TextWriter error)

@@ -3,7 +3,8 @@ using System.Text;
 namespace Gunline.Desktop.CommandLine;
 
 /// <summary>
-/// Standard output or error as the program writes to it: a closed stream or a full disk behind it ends no run.
+/// Standard output or error as the program writes to it: a closed stream (a bad descriptor reads as a denied
+/// access) or a full disk behind it ends no run.
 /// What could not be written is remembered, so that the exit code can say so.
 /// </summary>
 public sealed class QuietWriter(TextWriter inner) : TextWriter
@@ -31,7 +32,7 @@ public sealed class QuietWriter(TextWriter inner) : TextWriter
         {
             write();
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             Failed = true;
         }

@@ -217,7 +217,7 @@ public static class Log
                 {
                     Console.Error.WriteLine(stamped);
                 }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
                 }
             }
@@ -306,7 +306,7 @@ public static class Log
         {
             Console.Error.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
         }
     }

@@ -42,6 +42,29 @@ public sealed class ClosedOutputTests : IDisposable
         Assert.Equal(expected, code);
     }
 
+    [Theory]
+    [InlineData(">&-")]
+    [InlineData(">&- 2>&-")]
+    [InlineData("<&- >&- 2>&-")]
+    public void A_real_process_with_its_standard_streams_closed_fails_cleanly(string closing)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // The runtime's own pipes take the closed numbers before the program runs: printing must not go into them.
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$0\" \"$1\" --help " + closing);
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gunline.dll"));
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.WaitForExit();
+
+        Assert.Equal(1, process.ExitCode);
+    }
+
     private sealed class Full : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
