@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the packages players install: self-contained (no .NET needed) and ReadyToRun (compiled ahead, so the
-# first frame comes sooner), one per runtime, into dist/ (or $DIST):
+# Builds the packages players install, one per runtime, into dist/ (or $DIST); neither needs .NET installed:
+# Linux one native program compiled ahead (NativeAOT), Windows self-contained and ReadyToRun (compiled ahead
+# too, beside the runtime: native compilation for Windows needs a Windows machine to link):
 #   gunline-VERSION-linux-x64.tar.gz   gunline-VERSION-win-x64.zip
 # Usage: tools/package.sh [linux-x64] [win-x64]   (both when none is named)
 # The version is the one in Directory.Build.props.
@@ -28,12 +29,22 @@ for rid in "${rids[@]}"; do
   # them into a program that does not start (seen with the Windows build).
   artifacts=$dist/stage/build-$rid
   rm -rf "$artifacts"
-  # Only English satellite resources: the game's texts are English, and each language is another folder.
-  # Composite: the runtime and the game compiled as one image start about 15 ms sooner (a twentieth of the time
-  # to the first frame), for a build twice as long and 11 MB more on disk.
-  dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
-    --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
+  if [ "$rid" = linux-x64 ]; then
+    # One native program compiled ahead (trimmed, no runtime beside it), with the window library and the assets.
+    # Its symbols (.dbg) and the libraries' .pdb files are for debugging only.
+    dotnet publish src/Gunline.Desktop -c Release -r "$rid" -p:PublishAot=true -p:SatelliteResourceLanguages=en \
+      --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
+    rm -f "$stage"/*.dbg "$stage"/*.pdb
+  else
+    # Only English satellite resources: the game's texts are English, and each language is another folder.
+    # Composite: the runtime and the game compiled as one image start about 15 ms sooner (a twentieth of the time
+    # to the first frame), for a build twice as long and 11 MB more on disk. No event sources: the package
+    # carries no tracer, and reading their attributes is the one piece of code the runtime would otherwise
+    # generate as it runs (which Wine's write-xor-execute memory cannot free).
+    dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
+      -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
+      -p:EventSourceSupport=false --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
+  fi
 
   # What only a debugger, a tracer or a crash dump uses, and the garbage collectors the runtime loads only when
   # a setting asks for one: nothing a player runs.
@@ -48,12 +59,20 @@ for rid in "${rids[@]}"; do
   # The fonts' licences travel with the fonts in the tree; in the package they stand with the others, once.
   mv "$stage/assets/fonts/OFL.txt" "$stage/licences/NotoSans-OFL.txt"
   mv "$stage/assets/fonts/NotoSansCJK-OFL.txt" "$stage/licences/NotoSansCJK-OFL.txt"
-  # The .NET runtime the package carries brings its own licence and notices; take them from the very pack used.
-  runtime=$(sed -n 's:.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.'"$rid"'/\([^"]*\)".*:\1:p' "$stage/Gunline.deps.json" | head -n1)
-  pack=$nuget/microsoft.netcore.app.runtime.$rid/$runtime
-  [ -n "$runtime" ] && [ -f "$pack/LICENSE.TXT" ] || { echo "package: .NET runtime pack for $rid not found ($pack)" >&2; exit 1; }
-  cp "$pack/LICENSE.TXT" "$stage/licences/dotnet-LICENSE.txt"
-  cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/licences/dotnet-THIRD-PARTY-NOTICES.txt"
+  # The .NET runtime the package carries (compiled into the native program, or beside the JIT one) brings its
+  # own licence and notices; take them from the very packs used.
+  if [ "$rid" = linux-x64 ]; then
+    ilc=$(grep -o '"runtime\.'"$rid"'\.Microsoft\.DotNet\.ILCompiler/[^"]*"' "$artifacts/obj/Gunline.Desktop/project.assets.json" | head -n1 | tr -d '"')
+    notices=$nuget/runtime.$rid.microsoft.dotnet.ilcompiler/${ilc#*/}/THIRD-PARTY-NOTICES.TXT
+    licence=$(dirname "$(readlink -f "$(command -v dotnet)")")/LICENSE.txt
+  else
+    runtime=$(sed -n 's:.*"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.'"$rid"'/\([^"]*\)".*:\1:p' "$stage/Gunline.deps.json" | head -n1)
+    notices=$nuget/microsoft.netcore.app.runtime.$rid/$runtime/THIRD-PARTY-NOTICES.TXT
+    licence=$nuget/microsoft.netcore.app.runtime.$rid/$runtime/LICENSE.TXT
+  fi
+  [ -f "$notices" ] && [ -f "$licence" ] || { echo "package: the .NET licence or notices for $rid not found ($licence, $notices)" >&2; exit 1; }
+  cp "$licence" "$stage/licences/dotnet-LICENSE.txt"
+  cp "$notices" "$stage/licences/dotnet-THIRD-PARTY-NOTICES.txt"
   sed "s/@VERSION@/$version/" packaging/README-player.txt > "$stage/README.txt"
 
   if [ "$rid" = linux-x64 ]; then
