@@ -53,6 +53,12 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     public Enemy? curEnemy;
     public int bulletLevel;
 
+    /// <summary>The rounds the last road's end turned the gun level into.</summary>
+    public int roundsCounted;
+
+    /// <summary>The most rounds a gun level turns into at the road's end.</summary>
+    public const int MAX_ROUNDS = 100;
+
     private int m_startLevel;
 
     private Action? ammoSpent;
@@ -491,7 +497,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     public IEnumerator TransBullet()
     {
         var step = Mathf.Clamp(1.5f / level, 0f, 0.3f);
-        var max = Mathf.Clamp(level, 0, 100);
+        var max = Mathf.Clamp(level, 0, MAX_ROUNDS);
         for (var n = 1; n <= max; n++)
         {
             var battle = BattleWindow.Instance;
@@ -509,6 +515,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         }
 
         bulletLevel = max;
+        roundsCounted = max;
         if (curGunView != null)
         {
             curGunView.ShowLv(false);

@@ -5,7 +5,8 @@ namespace Gunline.Game.Progress;
 
 /// <summary>
 /// Which upgrade the main screen points a hand at. A run lost with the set-up still standing points at the
-/// damage per hit, up to the level that the run's own hits would have won with, until that level is bought.
+/// damage per hit, up to the level that the run's own hits would have won with, until that level is bought; once
+/// the damage is at its top, at the start level, for the rounds those hits would have needed.
 /// Otherwise each card is pointed at once, the first time it can be afforded, until it is bought (damage first,
 /// then the start level, then income). Saved, so that a quit does not forget the lesson.
 /// </summary>
@@ -27,6 +28,9 @@ public sealed class UpgradeAdvice : Singleton<UpgradeAdvice>
     /// <summary>Hit points the set-up had left when the last run was lost for lack of damage; 0 after any other end.</summary>
     public int HpLeft { get; private set; }
 
+    /// <summary>What the last loss for lack of damage pointed at; null when nothing left to buy would have helped.</summary>
+    public UpgradeDataType? Advised { get; private set; }
+
     /// <summary>
     /// Called as the results open. A loss with the ammunition spent and the set-up standing is a loss for lack
     /// of damage: the hand then points at the damage per hit.
@@ -34,6 +38,7 @@ public sealed class UpgradeAdvice : Singleton<UpgradeAdvice>
     public void RunEnded(bool win)
     {
         HpLeft = 0;
+        Advised = null;
         var player = PlayerMgr.Instance;
         if (win || !player.isEnd)
         {
@@ -64,8 +69,10 @@ public sealed class UpgradeAdvice : Singleton<UpgradeAdvice>
         }
 
         HpLeft = (int)MathF.Ceiling(left);
-        var power = UpgradeDataMgr.Instance.datas.supassGun;
-        if (power == null)
+        var datas = UpgradeDataMgr.Instance.datas;
+        var power = datas.supassGun;
+        var start = datas.level;
+        if (power == null || start == null)
         {
             return;
         }
@@ -73,12 +80,27 @@ public sealed class UpgradeAdvice : Singleton<UpgradeAdvice>
         // The damage per hit that the same hits, less a margin for a run that hits less, would have won with; one
         // level more when nothing hit at all.
         var damage = power.GetAttribute();
-        var needed = hits > 0 ? (int)MathF.Ceiling(((hits * damage) + left) / (hits * HitMargin)) : (int)damage + 1;
-        needed = Math.Min(needed, (int)power.GetMaxValue());
         if (!power.IsMax())
         {
+            var needed = hits > 0 ? (int)MathF.Ceiling(((hits * damage) + left) / (hits * HitMargin)) : (int)damage + 1;
+            needed = Math.Min(needed, (int)power.GetMaxValue());
             Point(UpgradeDataType.SurpassGun, Math.Max(needed - (int)power.GetDefaultAttribute(), power.DataLevel + 1));
+            Advised = UpgradeDataType.SurpassGun;
+            return;
         }
+
+        // With the damage at its top, rounds are what is left to buy: as many more as the hits a round landed
+        // would need, while the road's end still takes them.
+        var rounds = player.roundsCounted;
+        if (start.IsMax() || rounds >= PlayerMgr.MAX_ROUNDS)
+        {
+            return;
+        }
+
+        var perRound = hits / (float)Math.Max(rounds, 1);
+        var more = perRound > 0f ? (int)MathF.Ceiling(left / damage / (perRound * HitMargin)) : 1;
+        Point(UpgradeDataType.StartLevel, start.DataLevel + Math.Clamp(more, 1, PlayerMgr.MAX_ROUNDS - rounds));
+        Advised = UpgradeDataType.StartLevel;
     }
 
     /// <summary>The card the hand points at now, or null for none; introduces a card the first time it can be afforded.</summary>

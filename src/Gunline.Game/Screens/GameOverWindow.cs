@@ -31,6 +31,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public Text? txtWhy;
 
     public const string WHY_DAMAGE = "{0} hit points left: more POWER breaks it sooner";
+    public const string WHY_ROUNDS = "{0} hit points left: a higher START LEVEL brings more rounds";
+    public const string WHY_AIM = "{0} hit points left: aim at it to land more hits";
 
     [NotCloned]
     public bool win;
@@ -152,7 +154,13 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         txtWhy.gameObject.SetActive(left > 0);
         if (left > 0)
         {
-            txtWhy.text = RefLanguage.GetValueParam(WHY_DAMAGE, left);
+            var why = UpgradeAdvice.Instance.Advised switch
+            {
+                UpgradeDataType.SurpassGun => WHY_DAMAGE,
+                UpgradeDataType.StartLevel => WHY_ROUNDS,
+                _ => WHY_AIM,
+            };
+            txtWhy.text = RefLanguage.GetValueParam(why, left.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -83,6 +83,26 @@ public sealed class TeachingTests : GameTest
         Assert.NotSame(Card(UpgradeDataType.SurpassGun), Pointed());
     }
 
+    [Theory]
+    [InlineData(0, "a higher START LEVEL brings more rounds", true)]
+    [InlineData(39, "aim at it to land more hits", false)]
+    public void With_the_damage_at_its_top_a_loss_points_at_the_start_level_or_at_aiming_once_that_is_at_its_top_too(int startBought, string why, bool pointsAtStart)
+    {
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(LevelMgr.LEVEL, 15);
+            LocalSave.SetInt(SupassGunInfo.SUPASS_DATA, 40);
+            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, startBought);
+        });
+        PlayToTheEnd();
+
+        Assert.False(Results.win);
+        Assert.Equal((int)MathF.Ceiling(HpLeft()) + " hit points left: " + why, Results.txtWhy!.text);
+        ScreenWorld.Tap(Results.btnRestart!);
+        EngineLoop.RunSeconds(1f);
+        Assert.Same(pointsAtStart ? Card(UpgradeDataType.StartLevel) : null, Pointed());
+    }
+
     [Fact]
     public void A_won_run_and_a_run_lost_on_the_road_give_no_reason_line()
     {

@@ -78,6 +78,8 @@ internal static class LanguageTable
         "+{0} % gold\t金币 +{0}%\n" +
         "your gun's level as every run begins\t每局开始时枪的等级\n" +
         "{0} hit points left: more POWER breaks it sooner\t还剩 {0} 点生命：提升火力能更快击破\n" +
+        "{0} hit points left: a higher START LEVEL brings more rounds\t还剩 {0} 点生命：提高初始等级能带来更多弹药\n" +
+        "{0} hit points left: aim at it to land more hits\t还剩 {0} 点生命：瞄准它以命中更多\n" +
         "COLLECT x1\t领取 x1\n" +
         "NEXT DAY (x1)\t下一天（领取 x1）\n" +
         "RETRY (x1)\t重试（领取 x1）\n" +
