@@ -265,6 +265,37 @@ public sealed class RunFirepowerTests : GameTest
     }
 
     [Fact]
+    public void The_last_round_is_fired_too_and_each_icon_goes_with_its_round()
+    {
+        Create();
+        StartBattle();
+        Send.SendMsg(SendType.AddLevel, 2);
+        RunToEnd();
+        while (!Run.isShooting && Time.time < 30f)
+        {
+            Tick();
+        }
+
+        Assert.Equal(3, Run.bulletLevel);
+        var icons = BattleWindow.Instance!.bulletList;
+        var seen = new List<(int Ammo, int Icons)>();
+        var ammo = Run.bulletLevel;
+        while (GameStateMgr.Instance.curState == GameState.Battle && Time.time < 30f)
+        {
+            Tick();
+            if (Run.bulletLevel != ammo)
+            {
+                ammo = Run.bulletLevel;
+                seen.Add((ammo, ActiveCount(icons)));
+            }
+        }
+
+        Assert.Equal([2, 1, 0], seen.Select(s => s.Ammo));
+        Assert.Equal([2, 1], seen.Take(2).Select(s => s.Icons));
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+    }
+
+    [Fact]
     public void Ammunition_is_capped_at_100_rounds()
     {
         Create();

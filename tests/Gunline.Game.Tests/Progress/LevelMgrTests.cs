@@ -123,6 +123,28 @@ public sealed class LevelMgrTests : GameTest
     }
 
     [Fact]
+    public void A_build_draws_from_a_seed_of_its_own_so_a_forced_seed_builds_the_same_level_again()
+    {
+        LocalSave.SetInt(LevelMgr.LEVEL, 7);
+        LevelMgr.Instance.Init();
+        var first = RunSeeds.Current;
+        LevelMgr.Instance.ResetLevel();
+        Assert.NotEqual(first, RunSeeds.Current);
+
+        var byForcedSeed = new HashSet<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Random.Range(0, 100 + i);
+            RunSeeds.Force(12345);
+            LevelMgr.Instance.ResetLevel();
+            Assert.Equal(12345, RunSeeds.Current);
+            byForcedSeed.Add(ReplacedClips() + "/" + Random.Range(0, int.MaxValue));
+        }
+
+        Assert.Single(byForcedSeed);
+    }
+
+    [Fact]
     public void Every_build_replaces_exactly_two_magazines_and_leaves_no_more_than_two_buckets_out()
     {
         LevelMgr.Instance.Init();
