@@ -121,6 +121,10 @@ public static class HostRunner
         Application.systemLanguage = Platform.DeviceLanguage.Read(Environment.GetEnvironmentVariable);
         Gunline.Game.Meta.SettingsMgr.SessionLanguage = options.Language;
         Log.Info("System language " + Platform.DeviceLanguage.Describe(Application.systemLanguage) + (options.Language != null ? ", this session in " + options.Language : ""));
+        if (!options.Headless && Gunline.Game.Meta.SettingsMgr.Instance.ShownLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified)
+        {
+            Rendering.GameFont.BeginChinese();
+        }
 
         session ??= SessionCatalog.Create(options);
         var simulation = new Simulation();

@@ -567,6 +567,9 @@ internal sealed class FrameLoop : IDisposable
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info("First frame drawn " + startupMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
+
+            // Ready long before the settings page (its language line, its arrows) first shows them.
+            GameFont.BeginChinese();
         }
 
         return true;

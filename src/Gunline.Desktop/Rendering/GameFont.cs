@@ -26,16 +26,21 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     private Font font;
 
     // The Chinese glyphs: rasterised beside the Latin ones, uploaded the first time a text asks for one.
+    // Rasterised on a worker begun by whoever knows first that they will be wanted (a Chinese session as it
+    // starts, any session after its first frame), so that an English start-up does not share its processor with them.
+    private static readonly Lock cjkGate = new();
+    private static Task<PendingFont?>? cjkRaster;
+    private static bool cjkTaken;
+
     private readonly Dictionary<int, int> cjkIndex = new(256);
-    private Task<PendingFont?>? cjkPending;
+    private bool cjkTried;
     private Font cjk;
     private float cjkAscentRatio;
 
-    private GameFont(Font font, float ascentRatio, Task<PendingFont?>? cjkPending)
+    private GameFont(Font font, float ascentRatio)
     {
         this.font = font;
         this.ascentRatio = ascentRatio;
-        this.cjkPending = cjkPending;
         Fill(glyphIndex, font);
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
         Raylib.SetTextureFilter(this.font.Texture, TextureFilter.Trilinear);
@@ -60,10 +65,18 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// Starts rasterising the bundled font on a worker thread: glyphs, atlas and its mipmaps need no graphics
     /// context, so this runs while the window opens. <see cref="Finish"/> uploads the result.
     /// </summary>
-    public static Task<PendingFont?> BeginLoad()
+    public static Task<PendingFont?> BeginLoad() => Task.Run(() => Rasterise(RelativePath, true));
+
+    /// <summary>Begins rasterising the Chinese glyphs on a worker, unless that is under way or a font took them.</summary>
+    public static void BeginChinese()
     {
-        var cjk = Task.Run(() => Rasterise(CjkRelativePath, null, false));
-        return Task.Run(() => Rasterise(RelativePath, cjk, true));
+        lock (cjkGate)
+        {
+            if (!cjkTaken)
+            {
+                cjkRaster ??= Task.Run(() => Rasterise(CjkRelativePath, false));
+            }
+        }
     }
 
     /// <summary>Uploads a rasterised font; null (with a warning) when it could not be loaded, and text is then not drawn.</summary>
@@ -75,7 +88,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             return null;
         }
 
-        return new GameFont(Upload(data), data.AscentRatio, data.Cjk);
+        return new GameFont(Upload(data), data.AscentRatio);
     }
 
     private static Font Upload(PendingFont data)
@@ -94,7 +107,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return font;
     }
 
-    private static PendingFont? Rasterise(string relativePath, Task<PendingFont?>? cjk, bool latin)
+    private static PendingFont? Rasterise(string relativePath, bool latin)
     {
         var path = Path.Combine(AppContext.BaseDirectory, relativePath);
         if (!File.Exists(path))
@@ -126,7 +139,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         Raylib.ImageMipmaps(ref atlas);
-        return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes), cjk);
+        return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes));
     }
 
     /// <summary>The characters rasterised: Latin, Greek, Cyrillic, punctuation, currency and arrows; no CJK.</summary>
@@ -159,8 +172,8 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// </summary>
     public static GlyphAdvances? ReadAdvances()
     {
-        var latin = Rasterise(RelativePath, null, true);
-        var cjk = Rasterise(CjkRelativePath, null, false);
+        var latin = Rasterise(RelativePath, true);
+        var cjk = Rasterise(CjkRelativePath, false);
         try
         {
             return latin == null ? null : new GlyphAdvances(Advances(latin), cjk != null ? Advances(cjk) : new Dictionary<int, float>(), LineSpacing, latin.AscentRatio);
@@ -279,12 +292,18 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             Raylib.UnloadFont(cjk);
             cjk = default;
         }
-        else if (cjkPending != null)
+
+        Task<PendingFont?>? unused;
+        lock (cjkGate)
         {
-            PendingFont.Discard(cjkPending);
+            unused = cjkRaster;
+            cjkRaster = null;
         }
 
-        cjkPending = null;
+        if (unused != null)
+        {
+            PendingFont.Discard(unused);
+        }
     }
 
     /// <summary>
@@ -309,14 +328,22 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return ref font;
     }
 
-    // Waits for the Chinese glyphs the first time a character outside the Latin set is asked for: by then the
-    // worker has long finished, and an English session never uploads them.
+    // Takes the Chinese glyphs the first time a character outside the Latin set is asked for, waiting for the
+    // worker (begun now if nobody has): an English session that never shows one never uploads them.
     private bool Cjk()
     {
-        if (cjkPending != null)
+        if (!cjkTried)
         {
-            var data = cjkPending.GetAwaiter().GetResult();
-            cjkPending = null;
+            cjkTried = true;
+            Task<PendingFont?> raster;
+            lock (cjkGate)
+            {
+                raster = cjkRaster ?? Task.Run(() => Rasterise(CjkRelativePath, false));
+                cjkRaster = null;
+                cjkTaken = true;
+            }
+
+            var data = raster.GetAwaiter().GetResult();
             if (data != null)
             {
                 cjk = Upload(data);
@@ -342,11 +369,8 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     }
 
     /// <summary>A font rasterised in memory, not yet on the GPU.</summary>
-    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, float ascentRatio, Task<PendingFont?>? cjk)
+    internal sealed class PendingFont(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, float ascentRatio)
     {
-        /// <summary>The Chinese glyphs, rasterised on a worker of their own.</summary>
-        public Task<PendingFont?>? Cjk { get; } = cjk;
-
         public float AscentRatio { get; } = ascentRatio;
 
         public GlyphInfo* Glyphs { get; } = glyphs;
@@ -361,11 +385,6 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         public static void Discard(Task<PendingFont?> pending)
         {
             var data = pending.GetAwaiter().GetResult();
-            if (data?.Cjk != null)
-            {
-                Discard(data.Cjk);
-            }
-
             if (data != null)
             {
                 Raylib.UnloadFontData(data.Glyphs, data.GlyphCount);
