@@ -136,6 +136,75 @@ public sealed class CloseUpTests : GameTest
         Assert.Equal(Vector3.One, thing.transform.localScale);
     }
 
+    private static ClearOfHud RoadLabel(string text, Vector3 at)
+    {
+        var thing = new GameObject(text + " thing");
+        thing.transform.position = at;
+        var label = new GameObject(text, thing.transform).AddComponent<TextMesh>();
+        label.text = text;
+        label.characterSize = 0.3f;
+        return label.gameObject.AddComponent<ClearOfHud>();
+    }
+
+    [Fact]
+    public void Labels_in_one_place_on_the_screen_are_raised_apart_the_nearest_keeping_its_place()
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 1.55f, 0f);
+
+        // Three labels one behind the other on the line of sight, and one well aside.
+        var near = RoadLabel("Lv.3", new Vector3(0f, 1.8f, 6f));
+        var middle = RoadLabel("+1", new Vector3(0f, 1.8f + (0.05f * 3f), 9f));
+        var far = RoadLabel("Lv.12", new Vector3(0.05f, 1.8f, 12f));
+        var aside = RoadLabel("Lv.7", new Vector3(-3f, 1.8f, 9f));
+        var nearHome = near.transform.position;
+
+        EngineLoop.Run(1);
+
+        Assert.Equal(nearHome, near.transform.position);
+        Assert.Equal(0f, near.Raised);
+        Assert.Equal(0f, aside.Raised);
+        Assert.True(middle.Raised > 0f, "the label behind stays under the nearer one");
+        Assert.True(middle.transform.position.Y > middle.HomePosition.Y);
+        var shown = new[] { near, middle, far, aside }.Where(l => !l.GaveWay).ToList();
+        foreach (var a in shown)
+        {
+            foreach (var b in shown.Where(b => b != a))
+            {
+                var (r, q) = (a.ScreenRect, b.ScreenRect);
+                Assert.False(r.xMin < q.xMax && q.xMin < r.xMax && r.yMin < q.yMax && q.yMin < r.yMax, a.name + " covers " + b.name);
+            }
+        }
+
+        // Once apart on the screen, each stands where it belongs again.
+        far.transform.parent!.position = new Vector3(3f, 1.8f, 12f);
+        middle.transform.parent!.position += new Vector3(1.2f, 0f, 0f);
+        EngineLoop.Run(1);
+        Assert.Equal(0f, middle.Raised);
+        Assert.False(far.GaveWay);
+    }
+
+    [Fact]
+    public void A_label_that_would_have_to_climb_far_to_be_seen_gives_way_and_is_not_drawn()
+    {
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 1.55f, 0f);
+        var labels = new List<ClearOfHud>();
+        for (var i = 0; i < 6; i++)
+        {
+            labels.Add(RoadLabel("Lv." + i, new Vector3(0f, 1.7f, 8f + (i * 0.5f))));
+        }
+
+        EngineLoop.Run(2);
+
+        var gone = labels.Where(l => l.GaveWay).ToList();
+        Assert.NotEmpty(gone);
+        Assert.All(gone, l => Assert.Equal(0f, l.GetComponent<TextMesh>()!.color.a));
+        Assert.All(labels, l => Assert.InRange(l.Raised, 0f, ClearOfHud.MaxRaise * l.ScreenRect.height + 0.5f));
+    }
+
     [Theory]
     [InlineData(12f, 1f)]
     [InlineData((CloseUpFade.FadeFrom + CloseUpFade.FadeTo) / 2f, 0.5f)]

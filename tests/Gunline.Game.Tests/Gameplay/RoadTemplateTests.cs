@@ -120,9 +120,11 @@ public sealed class RoadTemplateTests : GameTest
         foreach (var enemy in enemies)
         {
             var badge = enemy.transform.Find("Canvas")!;
-            var local = enemy.transform.InverseTransformPoint(badge.position);
+
+            // Where it stands before it is raised clear of a nearer badge on the screen.
+            var local = enemy.transform.InverseTransformPoint(badge.GetComponent<ClearOfHud>()!.HomePosition);
             Assert.True(MathF.Abs(local.X) < 0.05f && MathF.Abs(local.Z) < 0.05f, enemy.transform.parent!.name + " badge off by " + local);
-            Assert.InRange(badge.position.Y - enemy.transform.position.Y, 1.3f, 2.2f);
+            Assert.InRange(enemy.transform.TransformPoint(local).Y - enemy.transform.position.Y, 1.3f, 2.2f);
             Assert.InRange(badge.lossyScale.Y, 0.005f, 0.02f);
             Assert.True(Vector3.Dot(badge.forward, camera.transform.forward) > 0.999f, enemy.transform.parent!.name + " badge faces " + badge.forward);
             foreach (var part in new[] { "bg01", "bg02", "Text" })
