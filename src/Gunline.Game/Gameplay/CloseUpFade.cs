@@ -66,11 +66,11 @@ public sealed class CloseUpFade : Behaviour
             faded[i] = m?.Clone();
         }
 
-        // Labels that fade as they climb look after their own alpha.
+        // Labels that fade as they climb, and a gate's number, look after their own alpha.
         texts = new List<(TextMesh, float)>();
         foreach (var text in GetComponentsInChildren<TextMesh>(true))
         {
-            if (text.GetComponent<ClearOfHud>() == null)
+            if (text.GetComponent<ClearOfHud>() == null && text.GetComponent<GateNumber>() == null)
             {
                 texts.Add((text, text.color.a));
             }

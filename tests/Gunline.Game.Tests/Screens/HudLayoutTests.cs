@@ -217,4 +217,34 @@ public sealed class HudLayoutTests : GameTest
 
         Assert.Equal(alpha, ClearOfHud.AlphaAt(Camera.main!.WorldToScreenPoint(label)), 3);
     }
+
+    [Theory]
+    [InlineData(14f, true)]
+    [InlineData(8f, true)]
+    [InlineData(4f, true)]
+    [InlineData(2.5f, true)]
+    [InlineData(1f, true)]
+    [InlineData(-0.5f, false)]
+    public void A_gate_s_number_reads_under_the_praise_until_the_gun_has_passed_the_gate(float aheadOfGun, bool shown)
+    {
+        ScreenWorld.Start();
+        var gun = PlayerMgr.Instance.trGun;
+        var gate = new GameObject("ChangeDoor");
+        gate.transform.position = gun.position + (gun.forward * aheadOfGun);
+        var number = new GameObject("LVtext", gate.transform).AddComponent<TextMesh>();
+        number.text = "12";
+        number.characterSize = 0.42f;
+        number.transform.localPosition = new Vector3(0f, 2.35f, 0f);
+        var rule = number.gameObject.AddComponent<GateNumber>();
+
+        EngineLoop.Run(1);
+
+        Assert.Equal(shown, rule.Shown);
+        Assert.Equal(shown ? 1f : 0f, number.color.a);
+        if (shown)
+        {
+            var middle = Camera.main!.WorldToScreenPoint(number.transform.position);
+            Assert.True(middle.Z > 0f && middle.Y < GateNumber.Ceiling && middle.X is > 0f and < 1080f, "the number stands at " + middle);
+        }
+    }
 }

@@ -68,7 +68,7 @@ internal static class TrackPieceFactory
 
         // Printed on the sign, which faces the oncoming player.
         ContentKit.Label(go, "LVtext", new Vector3(0f, 2.35f, -0.1f), level.ToString(System.Globalization.CultureInfo.InvariantCulture), palette.Sign, 0.42f, faceCamera: false)
-            .gameObject.AddComponent<ClearOfHud>();
+            .gameObject.AddComponent<GateNumber>();
         ContentKit.Merge(go);
         return door;
     }
