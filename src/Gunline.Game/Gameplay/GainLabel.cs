@@ -10,7 +10,7 @@ namespace Gunline.Game.Gameplay;
 public sealed class GainLabel : Behaviour
 {
     public const float Seconds = 1.3f;
-    public const float RiseSpeed = 0.9f;
+    public const float RiseSpeed = 0.5f;
 
     [NotCloned]
     private TextMesh? text;

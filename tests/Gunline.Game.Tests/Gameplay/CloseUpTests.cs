@@ -38,6 +38,14 @@ public sealed class CloseUpTests : GameTest
         }
     }
 
+    [Fact]
+    public void The_bucket_that_stands_in_for_a_magazine_fades_up_close_too()
+    {
+        var bucket = Resources.Load<GameObject>("Templates/ExtendedDollarBucket")!;
+
+        Assert.NotNull(bucket.GetComponent<CloseUpFade>());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -69,13 +69,14 @@ internal static class EndingFactory
 
             Effects.Burst(ContentKit.Child(go, "Smoke", new Vector3(0f, height / 2f, 0f)), new Color(0.9f, 0.9f, 0.9f), 40, 2.2f, 0.8f, 0.3f);
 
-            // Each count stands on its own pile: the front one on its face, the one behind on the band of it that
-            // shows over the front pile.
+            // Each count stands on its own pile: the front one low on its face, under where the aim rests, the one
+            // behind on the band of it that shows over the front pile.
             var face = i == 0
-                ? new Vector3(0f, height * 0.5f, -0.56f)
+                ? new Vector3(0f, 0.34f, -0.56f)
                 : new Vector3(0f, piles[0].layers * 0.24f + ((height - (piles[0].layers * 0.24f)) * 0.5f), -0.56f);
             ContentKit.Label(go, "Hp", face, "0", Color.white, i == 0 ? 0.5f : 0.42f).gameObject.AddComponent<BelowHud>();
-            Gain(go, new Vector3(0f, height + 0.3f, -0.6f));
+            // Where its count stood, gone with the pile; it rises slowly, so it stays below the count behind.
+            Gain(go, face + new Vector3(0f, -0.1f, -0.05f));
             ContentKit.Merge(go);
         }
 

@@ -21,7 +21,7 @@ public static class LevelContent
             store.AddLazy(templates + "Level/" + name, () => GameObject.CompactTemplate(LevelTemplateBuilder.Build(name)));
         }
 
-        store.AddLazy(templates + "ExtendedDollarBucket", static () => TrackPieceFactory.Bucket(null, "ExtendedDollarBucket", 40));
+        store.AddLazy(templates + "ExtendedDollarBucket", static () => PooledBucket());
         store.AddLazy(templates + "Particle/FX_magazine", Effects.Magazine);
         store.AddLazy(templates + "Particle/FxFly", BuildFlyingCoin);
         Sprites.Register(store);
@@ -41,5 +41,13 @@ public static class LevelContent
         image.sprite = Sprites.Load(Sprites.Coin);
         image.raycastTarget = false;
         return go;
+    }
+
+    // Stands in for a magazine on the road, so it fades before the gun as the road's own things do.
+    private static GameObject PooledBucket()
+    {
+        var bucket = TrackPieceFactory.Bucket(null, "ExtendedDollarBucket", 40);
+        bucket.AddComponent<CloseUpFade>();
+        return bucket;
     }
 }
