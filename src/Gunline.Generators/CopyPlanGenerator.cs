@@ -67,6 +67,7 @@ public sealed class CopyPlanGenerator : IIncrementalGenerator
         private readonly HashSet<ITypeSymbol> valueCopies = new(SymbolEqualityComparer.Default);
         private int next;
         private bool needsEnabled;
+        private readonly Dictionary<string, string> fieldAccessors = new();
 
         public Writer(Compilation compilation, SourceProductionContext spc)
         {
@@ -640,8 +641,14 @@ public sealed class CopyPlanGenerator : IIncrementalGenerator
                 return instance + "." + Escape(f.Name);
             }
 
-            var key = "F" + next++;
             var owner = t.ToDisplayString(Full);
+            if (fieldAccessors.TryGetValue(owner + "." + f.Name, out var known))
+            {
+                return known + "(" + (t.IsValueType ? "ref " : string.Empty) + instance + ")";
+            }
+
+            var key = "F" + next++;
+            fieldAccessors[owner + "." + f.Name] = key;
             accessors.Append("        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = ")
                 .Append(Literal(f.Name)).AppendLine(")]");
             accessors.Append("        private static extern ref ").Append(f.Type.ToDisplayString(Full)).Append(' ').Append(key).Append('(')
