@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gunline.Desktop.Platform;
 
 /// <summary>
@@ -9,4 +11,7 @@ internal interface IPressCounter : IDisposable
 {
     /// <summary>The presses since the last call.</summary>
     int TakePresses();
+
+    /// <summary>Where the pointer is now on the desktop, asked of the system: the window library may not have seen it arrive yet.</summary>
+    bool TryPointer(out Vector2 desktopPoint);
 }

@@ -47,7 +47,15 @@ internal sealed class PointerReader : IDisposable
     public bool CatchShortPress(bool windowsOwn, out Vector2 pressedAt)
     {
         var presses = counter != null ? counter.TakePresses() : 0;
-        return catcher.Frame(presses, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), windowsOwn, out pressedAt);
+        var at = Raylib.GetMousePosition();
+
+        // The system's own pointer, since its press can come before the window library has seen the pointer arrive.
+        if (presses > 0 && counter!.TryPointer(out var desktop))
+        {
+            at = desktop - Raylib.GetWindowPosition();
+        }
+
+        return catcher.Frame(presses, Raylib.IsMouseButtonDown(MouseButton.Left), at, windowsOwn, out pressedAt);
     }
 
     /// <summary>A press and its release within one frame, reported as the frames would have: one click, or a short drag.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Gunline.Desktop.Platform;
@@ -23,9 +24,39 @@ internal sealed partial class Win32PressCounter : IPressCounter
         }
     }
 
+    public bool TryPointer(out Vector2 desktopPoint)
+    {
+        desktopPoint = default;
+        try
+        {
+            if (!GetCursorPos(out var p))
+            {
+                return false;
+            }
+
+            desktopPoint = new Vector2(p.X, p.Y);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Point
+    {
+        public int X;
+        public int Y;
+    }
+
+    [LibraryImport("user32.dll")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool GetCursorPos(out Point point);
 
     [LibraryImport("user32.dll")]
     private static partial short GetAsyncKeyState(int key);

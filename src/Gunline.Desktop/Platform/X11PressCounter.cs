@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Gunline.Desktop.Platform;
@@ -103,6 +104,19 @@ internal sealed unsafe partial class X11PressCounter : IPressCounter
         return presses;
     }
 
+    public bool TryPointer(out Vector2 desktopPoint)
+    {
+        desktopPoint = default;
+        if (display == IntPtr.Zero
+            || XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out var x, out var y, out _, out _, out _) == 0)
+        {
+            return false;
+        }
+
+        desktopPoint = new Vector2(x, y);
+        return true;
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero)
@@ -160,6 +174,9 @@ internal sealed unsafe partial class X11PressCounter : IPressCounter
 
     [LibraryImport(X11)]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport(Xi)]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
