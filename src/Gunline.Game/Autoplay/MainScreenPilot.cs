@@ -67,7 +67,8 @@ public sealed class MainScreenPilot
             return;
         }
 
-        var gold = CurrencyMgr.Instance.Gold;
+        // The novice knows a purchase went through as a person does, by the gold counter it sees.
+        var gold = followsHand ? ShownGold(window) : CurrencyMgr.Instance.Gold;
         if (purchaseTimer >= 0)
         {
             if (gold != goldBeforePurchase || purchaseTimer == 0)
@@ -116,6 +117,9 @@ public sealed class MainScreenPilot
         var choice = UpgradeChooser.Choose(UpgradeDataMgr.Instance.datas, limit);
         return choice != null ? ButtonOf(window, choice) : null;
     }
+
+    private static int ShownGold(MainWindow window) =>
+        window.txtGold != null && int.TryParse(window.txtGold.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var shown) ? shown : -1;
 
     /// <summary>The button the hand's fingertip rests on, when the hand is shown and that button can be pressed.</summary>
     public static Button? ButtonUnderHand(MainWindow window)

@@ -91,6 +91,22 @@ public sealed class AutoplaySessionTests : GameTest
         Assert.Equal(2, session.Level);
     }
 
+    // The novice buys only the card the main screen's hand points at: the three introductions, then damage after
+    // each loss for lack of it; that is enough to get past day 2's model.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_newcomer_who_buys_only_what_the_hand_points_at_reaches_day_four_within_eight_runs(int seed)
+    {
+        var session = Play(seed, 8, AutoplayStyle.Novice);
+
+        Assert.True(session.Level >= 4, "stuck: " + session);
+        var datas = UpgradeDataMgr.Instance.datas;
+        Assert.Equal(1, datas.cash.DataLevel);
+        Assert.Equal(1, datas.level.DataLevel);
+        Assert.True(datas.supassGun.DataLevel >= 3, "damage bought " + datas.supassGun.DataLevel);
+    }
+
     [Fact]
     public void A_new_session_over_the_same_preferences_goes_on_from_the_saved_level_and_gold()
     {
