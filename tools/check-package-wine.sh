@@ -29,6 +29,15 @@ fail() {
   exit 1
 }
 
+# Nothing twice, and nothing of a debugger's.
+twice=$(cd "$work/$name" && find . -type f -size +0 -exec md5sum {} + | sort | uniq -w32 --all-repeated=separate | awk 'NF {print $2}')
+[ -z "$twice" ] || fail "shipped twice: $twice"
+for f in mscordaccore.dll mscordbi.dll createdump.exe gunline.png assets/fonts/OFL.txt; do
+  [ ! -e "$work/$name/$f" ] || fail "$f is not for players"
+done
+! ls "$work/$name"/Microsoft.DiaSymReader.Native.*.dll >/dev/null 2>&1 || fail "the debugger's symbol reader is in the package"
+[ -f "$work/$name/licences/Gunline.txt" ] || fail "no licence for Gunline"
+
 # The resources a Windows player sees: a windowed program (no console of its own) with an icon and a version.
 if ! command -v python3 >/dev/null 2>&1; then
   echo "check-package-wine: python3 not installed, the program's resources are not checked" >&2
