@@ -113,6 +113,43 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_settings_page_by_keys_turns_the_music_down_moves_a_key_and_keeps_both()
+    {
+        if (!HasXdotool())
+        {
+            output.WriteLine("xdotool is not installed: nothing to drive the window with");
+            return;
+        }
+
+        var window = Start();
+        WaitForLog("First frame drawn", 1);
+
+        Key(window, "Escape");
+        WaitForLog("Paused", 1);
+        Key(window, "Up");
+        Key(window, "Up");
+        Key(window, "Return");
+        Key(window, "Left");
+        WaitForLog("Music volume 90%", 1);
+        foreach (var key in (string[])["Down", "Down", "Down", "Down", "Down", "Down", "Return", "j"])
+        {
+            Key(window, key);
+        }
+
+        WaitForLog("Key J now SteerLeft", 1);
+
+        // Back on the first page at Settings; Quit is the line below it.
+        Key(window, "Escape");
+        Key(window, "Down");
+        Key(window, "Return");
+
+        Assert.True(game!.WaitForExit(WaitMs), "the game did not end after Quit\n" + ReadLog());
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement;
+        Assert.Equal(90, prefs.GetProperty("ints").GetProperty("MusicVolume").GetInt32());
+        Assert.Equal("74", prefs.GetProperty("strings").GetProperty("KeysSteerLeft").GetString());
+    }
+
+    [DisplayFact]
     public void A_window_that_loses_the_focus_pauses_with_the_menu_shown_and_resumes_only_when_asked()
     {
         if (!HasXdotool())
