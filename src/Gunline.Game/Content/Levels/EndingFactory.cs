@@ -101,7 +101,7 @@ internal static class EndingFactory
         Pieces(model.deadFx.gameObject, "Tank", "#6A994E", "#333D29", Palette.Hex("#FFD23F"));
         Pieces(model.deadFx.gameObject, "Tower", "#D8C3A5", "#2B2D42", palette.Accent);
         ContentKit.Label(go, "Hp", new Vector3(0f, 3.4f, 0f), "0", Color.white, 0.7f).gameObject.AddComponent<BelowHud>();
-        Gain(go, new Vector3(0f, 3f, -0.8f));
+        Gain(go, new Vector3(0f, 1.6f, -1.2f));
         return setUp;
     }
 
