@@ -38,12 +38,10 @@ for rid in "${rids[@]}"; do
   else
     # Only English satellite resources: the game's texts are English, and each language is another folder.
     # Composite: the runtime and the game compiled as one image start about 15 ms sooner (a twentieth of the time
-    # to the first frame), for a build twice as long and 11 MB more on disk. No event sources: the package
-    # carries no tracer, and reading their attributes is the one piece of code the runtime would otherwise
-    # generate as it runs (which Wine's write-xor-execute memory cannot free).
+    # to the first frame), for a build twice as long and 11 MB more on disk.
     dotnet publish src/Gunline.Desktop -c Release -r "$rid" --self-contained \
       -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -p:SatelliteResourceLanguages=en \
-      -p:EventSourceSupport=false --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
+      --artifacts-path "$artifacts" -o "$stage" -v quiet -nologo
   fi
 
   # What only a debugger, a tracer or a crash dump uses, and the garbage collectors the runtime loads only when
