@@ -379,6 +379,13 @@ internal sealed class FrameLoop : IDisposable
         {
             result = menu.Release(mouse);
         }
+        else if (shortPress && box.Contains(shortPressAt) && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // A tap the once-a-frame button state never showed: a press and release where it was made.
+            var at = LogicalTopDown(box, shortPressAt);
+            menu.Press(at);
+            result = menu.Release(at);
+        }
 
         menu.Move(input.Vertical);
         menu.Change(input.Horizontal);
@@ -435,7 +442,7 @@ internal sealed class FrameLoop : IDisposable
             return true;
         }
 
-        if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f || Raylib.IsWindowResized())
+        if (shortPress || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f || Raylib.IsWindowResized())
         {
             return true;
         }

@@ -85,6 +85,26 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_tap_quicker_than_a_frame_chooses_a_line_of_the_menu()
+    {
+        if (!HasXdotool())
+        {
+            output.WriteLine("xdotool is not installed: nothing to drive the window with");
+            return;
+        }
+
+        var window = Start();
+        WaitForLog("First frame drawn", 1);
+        Key(window, "Escape");
+        WaitForLog("Paused", 1);
+
+        // A touchpad's tap: press and release in one go, between two frames.
+        MoveTo(window, 270, 465);
+        Xdotool("click", "1");
+        WaitForLog("Music off", 1);
+    }
+
+    [DisplayFact]
     public void The_menu_by_keys_alone_resumes_and_quits()
     {
         if (!HasXdotool())
@@ -224,6 +244,15 @@ public sealed class MenuWindowTests : IDisposable
 
     private void Click(string window, int x, int y)
     {
+        MoveTo(window, x, y);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    private void MoveTo(string window, int x, int y)
+    {
         var (width, height) = Size(window);
         var viewWidth = Math.Min(width, height * 9.0 / 16.0);
         var viewHeight = viewWidth * 16.0 / 9.0;
@@ -231,10 +260,6 @@ public sealed class MenuWindowTests : IDisposable
         var wy = (int)Math.Round(((height - viewHeight) / 2) + (y * viewHeight / 960.0));
         Xdotool("mousemove", "--window", window, wx.ToString(System.Globalization.CultureInfo.InvariantCulture), wy.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(50);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(150);
     }
 
     private (int Width, int Height) Size(string window)
