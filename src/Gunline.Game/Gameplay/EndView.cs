@@ -8,10 +8,10 @@ namespace Gunline.Game.Gameplay;
 public sealed class EndView : Behaviour
 {
     /// <summary>How far the eye rises over the gun and draws back: the gun looks smaller, the set-up wider.</summary>
-    public static readonly Vector3 Lift = new(0f, 0.8f, -1f);
+    public static readonly Vector3 Lift = new(0f, 1.45f, -1.5f);
 
     /// <summary>How many more degrees it looks down.</summary>
-    public const float ExtraPitch = 3f;
+    public const float ExtraPitch = 7f;
 
     public const float Seconds = 0.6f;
 

@@ -143,6 +143,73 @@ public sealed class EndAimTests : GameTest
         }
     }
 
+    private static (float xMin, float xMax, float yMin, float yMax) OnScreen(Matrix4x4 toWorld, Vector3 min, Vector3 max)
+    {
+        var camera = Camera.main!;
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var p = camera.WorldToScreenPoint(Vector3.Transform(corner, toWorld));
+            x0 = Math.Min(x0, p.X);
+            x1 = Math.Max(x1, p.X);
+            y0 = Math.Min(y0, p.Y);
+            y1 = Math.Max(y1, p.Y);
+        }
+
+        return (x0, x1, y0, y1);
+    }
+
+    // How much of an enemy's height on the screen the held gun's parts cover from below, reckoned from the parts'
+    // boxes: more than they truly cover, the more for a gun held aslant.
+    private static float Covered(EndingEnemyBase enemy)
+    {
+        var box = enemy.GetComponents<BoxCollider>()[0];
+        var e = OnScreen(enemy.transform.localToWorldMatrix, box.center - (box.size / 2f), box.center + (box.size / 2f));
+        var top = float.MinValue;
+        foreach (var part in Run.curGunView!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.mesh == null || !part.enabled)
+            {
+                continue;
+            }
+
+            var g = OnScreen(part.transform.localToWorldMatrix, part.mesh.bounds.min, part.mesh.bounds.max);
+            if (g.xMax > e.xMin && g.xMin < e.xMax)
+            {
+                top = Math.Max(top, g.yMax);
+            }
+        }
+
+        return Math.Clamp((top - e.yMin) / (e.yMax - e.yMin), 0f, 1f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(2)]
+    public void With_any_model_from_the_pistol_to_the_launcher_the_set_up_stands_clear_above_the_gun(int level)
+    {
+        ReachTheEnd(level);
+        var report = new List<string>();
+        foreach (var view in Run.gunViews.GetRange(0, Run.gunViews.Count - 1))
+        {
+            Run.level = view.level;
+            Run.SetGun();
+            EngineLoop.Run(1);
+            foreach (var enemy in LevelMgr.Instance.endingEnemies)
+            {
+                var covered = Covered(enemy);
+                if (covered > 0.4f)
+                {
+                    report.Add(view.name + " covers " + (covered * 100f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " % of " + enemy.name);
+                }
+            }
+        }
+
+        Assert.True(report.Count == 0, string.Join("; ", report));
+    }
+
     // The muzzles stand at different places beside the hand; each model's line of fire must still land mid-view.
     [Theory]
     [InlineData(1)]
