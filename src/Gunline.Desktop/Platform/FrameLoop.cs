@@ -43,6 +43,12 @@ internal sealed class FrameLoop : IDisposable
     private FrameSignature shownSignature;
     private long shownAt;
     private long framesStill;
+
+    // Frames a second as the player sees them, a still frame kept on screen included (the library's own count only
+    // sees frames drawn).
+    private int framesPerSecond;
+    private int framesThisSecond;
+    private long secondStart;
     private int collectionsSeen;
     private long drawAllocated;
     private long drawAllocatedFrames;
@@ -167,6 +173,7 @@ internal sealed class FrameLoop : IDisposable
             }
 
             var drawn = DrawFrame(stopping ? options.ScreenshotPath : null, screenshotNow, activity);
+            CountFrame();
             if (stopping)
             {
                 break;
@@ -437,7 +444,8 @@ internal sealed class FrameLoop : IDisposable
     /// </summary>
     private bool Activity(in ControlFrame input)
     {
-        if (input.Steer != 0f || input.Main || input.Menu || input.Back || input.Vertical != 0 || input.FullScreen || input.Screenshot || input.Mute || input.Replay)
+        if (input.Steer != 0f || input.Main || input.Menu || input.Back || input.Vertical != 0 || input.FullScreen || input.Screenshot || input.Mute || input.Replay
+            || input.FirstKey != KeyboardKey.Null)
         {
             return true;
         }
@@ -474,6 +482,18 @@ internal sealed class FrameLoop : IDisposable
     {
         var s = default(FrameSignature);
         s.Add(menu.IsOpen ? 1 + menu.Selected : 0);
+        if (menu.IsOpen)
+        {
+            // Every line as it reads: a setting changed or a key waited for shows in its words.
+            s.Add(menu.Title.GetHashCode());
+            s.Add(menu.Hint.GetHashCode());
+            for (var i = 0; i < menu.Count; i++)
+            {
+                s.Add(menu.Label(i).GetHashCode());
+            }
+        }
+
+        s.Add(SettingsMgr.Instance.ShowFrameRate ? framesPerSecond : -1);
         s.Add(ShowsPauseButton && !menu.IsOpen ? 1 : 0);
         s.Add(overlay.Showing?.GetHashCode() ?? 0);
         s.Add(session.Caption?.GetHashCode() ?? 0);
@@ -485,6 +505,18 @@ internal sealed class FrameLoop : IDisposable
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private void CountFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        framesThisSecond++;
+        if (now - secondStart >= Stopwatch.Frequency)
+        {
+            framesPerSecond = secondStart == 0 ? 0 : (int)Math.Round(framesThisSecond * (double)Stopwatch.Frequency / (now - secondStart));
+            framesThisSecond = 0;
+            secondStart = now;
+        }
+    }
 
     /// <summary>Draws the frame unless the picture on screen is already it; false when nothing was drawn.</summary>
     private bool DrawFrame(string? finalShot, bool keyShot, bool activity)
@@ -525,7 +557,7 @@ internal sealed class FrameLoop : IDisposable
         overlay.Draw(menu, ShowsPauseButton && !menu.IsOpen, controls != null ? controls.NoticeBandCentre : Screen.LogicalHeight * 0.5f);
         if (SettingsMgr.Instance.ShowFrameRate)
         {
-            overlay.DrawFrameRate(Raylib.GetFPS());
+            overlay.DrawFrameRate(framesPerSecond);
         }
 
         if (session.Caption is { } caption)

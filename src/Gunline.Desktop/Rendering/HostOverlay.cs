@@ -96,10 +96,13 @@ internal sealed class HostOverlay
             fpsText = RefLanguage.GetValueParam("{0} FPS", fps);
         }
 
+        // The foot's left corner: clear of the buttons at the top (the note, the pause) and of the caption's middle.
         var size = 30f * TextScale;
         var width = font.Measure(fpsText, size);
-        Raylib.DrawRectangleRounded(new Rectangle(8, 6, width + 20, size * 1.2f + 4), 0.4f, 6, new Raylib_cs.Color(0, 0, 0, 150));
-        font.Draw(fpsText, new Vector2(18, 8), size, Raylib_cs.Color.White);
+        var height = (size * 1.2f) + 4;
+        var top = Screen.LogicalHeight - height - 6;
+        Raylib.DrawRectangleRounded(new Rectangle(8, top, width + 20, height), 0.4f, 6, new Raylib_cs.Color(0, 0, 0, 150));
+        font.Draw(fpsText, new Vector2(18, top + 2), size, Raylib_cs.Color.White);
     }
 
     /// <summary>1, or <see cref="LargeTextScale"/> when the settings ask for large text.</summary>
