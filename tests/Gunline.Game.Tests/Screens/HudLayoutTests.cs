@@ -247,4 +247,26 @@ public sealed class HudLayoutTests : GameTest
             Assert.True(middle.Z > 0f && middle.Y < GateNumber.Ceiling && middle.X is > 0f and < 1080f, "the number stands at " + middle);
         }
     }
+
+    [Fact]
+    public void A_set_up_s_count_is_not_drawn_while_the_results_are_up()
+    {
+        ScreenWorld.Start();
+        ScreenWorld.Enter(GameState.Battle);
+        var gun = PlayerMgr.Instance.trGun;
+        var count = new GameObject("Hp").AddComponent<TextMesh>();
+        count.text = "41";
+        count.transform.position = gun.position + (gun.forward * 8f) + new Vector3(0f, 1f, 0f);
+        count.gameObject.AddComponent<BelowHud>();
+        EngineLoop.Run(1);
+        Assert.Equal(1f, count.color.a);
+
+        ScreenWorld.Enter(GameState.GameOver);
+        EngineLoop.Run(1);
+        Assert.Equal(0f, count.color.a);
+
+        ScreenWorld.Enter(GameState.Main);
+        EngineLoop.Run(1);
+        Assert.Equal(1f, count.color.a);
+    }
 }
