@@ -21,7 +21,7 @@ public interface IMenuSettings
 
     bool ShowFrameRate { get; set; }
 
-    /// <summary>The saved choice: "" (the system's), "en" or "zh-Hans".</summary>
+    /// <summary>The choice in force (a language given for this session, else the saved one): "" (the system's), "en" or "zh-Hans".</summary>
     string Language { get; set; }
 
     /// <summary>Whether the system's language shows as Chinese.</summary>

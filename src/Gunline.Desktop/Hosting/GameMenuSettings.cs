@@ -70,7 +70,7 @@ internal sealed class GameMenuSettings : IMenuSettings
 
     public string Language
     {
-        get => SettingsMgr.Instance.Language;
+        get => SettingsMgr.Instance.ChosenLanguage;
         set => Saved(() => SettingsMgr.Instance.Language = value, "Language " + (value.Length > 0 ? value : "of the system"));
     }
 

@@ -285,6 +285,9 @@ public sealed class Enemy : Behaviour
         }
     }
 
+    /// <summary>Writes the badge again, as after a change of language.</summary>
+    public void ShowBadge() => ShowLevel(HP);
+
     private void ShowLevel(int value)
     {
         if (txtLevel != null)

@@ -79,6 +79,15 @@ public class GunView : Behaviour
         Tween.Scale(txtLevel.transform, Vector3.One * LabelPulseScale, LabelPulseTime).OnComplete(labelBack);
     }
 
+    /// <summary>Writes the label again without its pulse, as after a change of language.</summary>
+    public void ShowLabel()
+    {
+        if (txtLevel != null)
+        {
+            txtLevel.text = Util.LevelText(LEVEL_SIZE, ShownLevel);
+        }
+    }
+
     public void ShowLv(bool show)
     {
         if (txtLevel != null)

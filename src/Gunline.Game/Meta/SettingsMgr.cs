@@ -134,8 +134,11 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>The choice in force: this session's (from the command line), else the saved one.</summary>
+    public string ChosenLanguage => sessionLanguage ?? Language;
+
     /// <summary>The language the texts show in: this session's, else the saved choice, else the device's.</summary>
-    public SystemLanguage ShownLanguage => (sessionLanguage ?? Language) switch
+    public SystemLanguage ShownLanguage => ChosenLanguage switch
     {
         ENGLISH => SystemLanguage.English,
         CHINESE => SystemLanguage.ChineseSimplified,

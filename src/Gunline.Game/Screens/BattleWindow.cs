@@ -80,6 +80,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     private readonly Action<PointerEventData> onPointerUp;
     private readonly BroadcastCallBack onGoldChange;
     private readonly BroadcastCallBack onLangChange;
+    private string praiseKey = "";
+    private string praiseName = "";
     [NotCloned]
     private readonly object[] pointerArgs = new object[1];
 
@@ -107,7 +109,8 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         steerHint = Util.GetChildControl<GestureHint>(this, "Root/SteerHint");
         if (steerHint != null)
         {
-            steerHint.hideWhen = static () => PlayerMgr.Instance.isEnd;
+            // Steering is over once the set-up is in sight: the aim hint comes next, never beside it.
+            steerHint.hideWhen = SetUpInSight;
         }
 
         HideTip();
@@ -154,7 +157,11 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
 
         var label = gun != null ? gun.txtLevel : null;
-        var shown = label != null && label.enabled && gun!.gameObject.activeInHierarchy;
+        var run = PlayerMgr.Instance;
+
+        // The hand's label goes once the rounds are counted; the pill stays to count them down as they are fired.
+        var firing = run.isEnd && run.isShooting && ammoShown > 0;
+        var shown = label != null && (label.enabled || firing) && gun!.gameObject.activeInHierarchy;
         if (goGunLevel.activeSelf != shown)
         {
             goGunLevel.SetActive(shown);
@@ -166,7 +173,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
 
         // While the level is counted out into rounds, the pill counts the rounds: a level falling to 0 read as a loss.
-        var counting = PlayerMgr.Instance.isEnd;
+        var counting = run.isEnd;
         var value = counting ? ammoShown : gun!.ShownLevel;
         if (value != gunLevelShown || counting != ammoCounting)
         {
@@ -215,6 +222,21 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
     {
         txtLevel!.text = Util.DayText(LevelMgr.Instance.Level);
         gunLevelShown = int.MinValue;
+        foreach (var enemy in LevelMgr.Instance.enemies)
+        {
+            enemy.ShowBadge();
+        }
+
+        var gun = PlayerMgr.Instance.curGunView;
+        if (gun != null)
+        {
+            gun.ShowLabel();
+        }
+
+        if (txtWeapons != null && praiseKey.Length > 0)
+        {
+            txtWeapons.text = RefLanguage.GetValue(praiseKey) + " " + praiseName;
+        }
     }
 
     /// <summary>Shows the first <paramref name="number"/> ammunition icons, creating icons only as needed.</summary>
@@ -251,7 +273,9 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         }
 
         var name = WeaponName(id);
-        txtWeapons!.text = RefLanguage.GetValue(gunDesc[Random.Range(0, gunDesc.Length)]) + " " + name;
+        praiseKey = gunDesc[Random.Range(0, gunDesc.Length)];
+        praiseName = name;
+        txtWeapons!.text = RefLanguage.GetValue(praiseKey) + " " + name;
         txtWeapons.color = PraiseColour(Random.Range(0, 361) / 360f);
         var tilt = Random.Range(-PRAISE_TILT, PRAISE_TILT);
         txtWeapons.transform.localEulerAngles = new Vector3(0f, 0f, SettingsMgr.Instance.CalmScreen ? 0f : tilt);

@@ -38,6 +38,7 @@ public sealed class RoadTips : Behaviour
     private GameObject? gatesOf;
 
     private float shownFor = -1f;
+    private bool shownIn;
 
     /// <summary>The key of the tip up now; empty when none is.</summary>
     public string Showing { get; private set; } = "";
@@ -48,6 +49,13 @@ public sealed class RoadTips : Behaviour
     {
         if (shownFor >= 0f)
         {
+            // The language may change in the menu while a tip is up.
+            if (text != null && shownIn != RefLanguage.ShowsChinese)
+            {
+                shownIn = RefLanguage.ShowsChinese;
+                text.text = RefLanguage.GetValue(Showing);
+            }
+
             shownFor += Time.deltaTime;
             if (shownFor >= SECONDS || PlayerMgr.Instance.isEnd)
             {
@@ -85,6 +93,7 @@ public sealed class RoadTips : Behaviour
         if (text != null)
         {
             text.text = RefLanguage.GetValue(key);
+            shownIn = RefLanguage.ShowsChinese;
         }
 
         SetShown(true);

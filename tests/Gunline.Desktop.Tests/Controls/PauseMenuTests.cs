@@ -186,6 +186,38 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_language_given_for_the_session_is_the_one_the_line_shows_and_the_first_turn_starts_from()
+    {
+        var before = Application.systemLanguage;
+        try
+        {
+            Application.systemLanguage = SystemLanguage.English;
+            Gunline.Game.Meta.SettingsMgr.SessionLanguage = "zh-Hans";
+            var game = new Gunline.Desktop.Hosting.GameMenuSettings();
+            var gameMenu = new PauseMenu(game, keys);
+            gameMenu.Open();
+            string[] GameLabels() => Enumerable.Range(0, gameMenu.Count).Select(gameMenu.Label).ToArray();
+            void Choose(MenuItem item)
+            {
+                gameMenu.Move(Enumerable.Range(0, gameMenu.Count).First(i => gameMenu.ItemAt(i) == item) - gameMenu.Selected);
+                gameMenu.ChooseSelected();
+            }
+
+            Choose(MenuItem.Settings);
+
+            Assert.Contains("Language: 中文", GameLabels());
+            Choose(MenuItem.Language);
+            Assert.Equal("", game.Language);
+            Assert.Null(Gunline.Game.Meta.SettingsMgr.SessionLanguage);
+            Assert.Contains("Language: System (English)", GameLabels());
+        }
+        finally
+        {
+            Application.systemLanguage = before;
+        }
+    }
+
+    [Fact]
     public void A_key_line_takes_the_next_key_and_esc_or_a_reserved_key_leaves_it_as_it_was()
     {
         Click(MenuItem.Settings);

@@ -71,7 +71,14 @@ public sealed class GestureHintTests : GameTest
         Drag(GestureHint.DRAG_DONE / 3f);
         Assert.True(Hint.IsShown);
 
-        PlayerMgr.Instance.End();
+        // Gone once the set-up is in sight, before the aim hint can come up beside it.
+        var run = PlayerMgr.Instance;
+        run.curDis = run.pathLength - (BattleWindow.PRAISE_QUIET_STRETCH / 2f);
+        EngineLoop.Run(1);
+        Assert.False(run.isEnd);
+        Assert.False(Hint.gameObject.activeSelf);
+
+        run.End();
         EngineLoop.Run(1);
         Assert.False(Hint.gameObject.activeSelf);
         Assert.False(LocalSave.GetBool(BattleWindow.STEER_HINT_DONE, false));

@@ -37,4 +37,28 @@ public sealed class LanguageSwitchTests : GameTest
         Assert.DoesNotContain(battle, t => t.Contains('等', StringComparison.Ordinal));
         Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
     }
+
+    // Every word in sight: the road's badges and the gun's label are in the world, not on a screen.
+    private static string[] WordsInSight() => Object.FindObjectsOfType<Text>().Select(t => t.text).Where(t => t.Length > 0).ToArray();
+
+    private static bool Han(string text) => text.Any(c => c is >= '\u4e00' and <= '\u9fff');
+
+    [Fact]
+    public void A_switch_in_the_middle_of_a_run_rewrites_the_road_badges_and_the_guns_label()
+    {
+        ScreenWorld.Start(static () => PreferenceStore.SetString(SettingsMgr.LANGUAGE_KEY, SettingsMgr.CHINESE));
+        ScreenWorld.Enter(GameState.Battle);
+        EngineLoop.RunSeconds(1f);
+        Assert.Contains(WordsInSight(), t => t.EndsWith('级'));
+
+        SettingsMgr.Instance.Language = SettingsMgr.ENGLISH;
+        EngineLoop.Run(1);
+        var english = WordsInSight();
+        Assert.Contains(english, t => t.StartsWith("Lv.", StringComparison.Ordinal));
+        Assert.DoesNotContain(english, Han);
+
+        SettingsMgr.Instance.Language = SettingsMgr.CHINESE;
+        EngineLoop.Run(1);
+        Assert.DoesNotContain(WordsInSight(), t => t.Contains("Lv", StringComparison.Ordinal) || t.Contains("level", StringComparison.Ordinal));
+    }
 }

@@ -203,6 +203,40 @@ public sealed class TeachingTests : GameTest
     }
 
     [Fact]
+    public void The_ammo_pill_counts_the_rounds_down_while_they_are_fired_and_goes_with_the_last()
+    {
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 19);
+            LocalSave.SetInt(PlayerMgr.START_LEVEL, 20);
+        });
+        ScreenWorld.Enter(GameState.Battle);
+        var run = PlayerMgr.Instance;
+        var battle = BattleWindow.Instance!;
+        run.curDis = run.pathLength - 0.01f;
+        for (var i = 0; i < 600 && !run.isShooting; i++)
+        {
+            EngineLoop.Run(1);
+        }
+
+        var fired = 0;
+        for (var i = 0; i < 6000 && run.isShooting; i++)
+        {
+            EngineLoop.Run(1);
+            if (run.isShooting)
+            {
+                Assert.True(battle.goGunLevel!.activeInHierarchy, "the pill went with " + run.bulletLevel + " rounds left");
+                Assert.Equal(BattleWindow.AmmoText(run.bulletLevel), battle.txtGunLevel!.text);
+                fired++;
+            }
+        }
+
+        Assert.True(fired > 0);
+        EngineLoop.Run(1);
+        Assert.False(battle.goGunLevel!.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_coins_of_a_collect_fly_to_a_gold_counter_the_results_show()
     {
         ScreenWorld.Start(() => LocalSave.SetInt(CurrencyMgr.GOLD, 500));
