@@ -80,6 +80,7 @@ internal sealed class LitShader : IDisposable
     private readonly Variant withFog;
     private readonly Variant withoutFog;
     private Variant current;
+    private Variant scene;
     private Matrix4x4 viewMatrix;
     private Matrix4x4 projectionMatrix;
     private long lastColor;
@@ -101,6 +102,7 @@ internal sealed class LitShader : IDisposable
         }
 
         current = withoutFog;
+        scene = withoutFog;
     }
 
     /// <summary>Meshes drawn since the renderer last cleared it (once a frame).</summary>
@@ -112,30 +114,56 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the light and fog of the frame and picks the program that draws it.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, bool fog, Vector3 fogColor, Vector2 fogRange)
     {
-        current = fog ? withFog : withoutFog;
-        var shader = current.Shader;
-        Raylib.SetShaderValue(shader, current.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, current.LightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, current.Ambient, ambient, ShaderUniformDataType.Vec3);
+        scene = fog ? withFog : withoutFog;
+        SetLight(withoutFog, lightDirection, lightColor, ambient);
         if (fog)
         {
-            Raylib.SetShaderValue(shader, current.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, current.FogOn, 1, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(shader, current.FogColor, fogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, current.FogRange, fogRange, ShaderUniformDataType.Vec2);
+            SetLight(withFog, lightDirection, lightColor, ambient);
+            var shader = withFog.Shader;
+            Raylib.SetShaderValue(shader, withFog.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, withFog.FogOn, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, withFog.FogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, withFog.FogRange, fogRange, ShaderUniformDataType.Vec2);
         }
+    }
+
+    private static void SetLight(Variant v, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(v.Shader, v.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.LightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.Ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>
     /// Binds the shader for a run of <see cref="Draw"/> calls in the current 3D space; <see cref="End"/> closes the
     /// run. Nothing may go through Raylib's batch in between.
     /// </summary>
-    public unsafe void Begin()
+    public void Begin()
     {
         // One bind for the run: drawing each mesh through Raylib binds and unbinds the program and a texture the
         // shader never samples, and the software renderer checks its whole state again after each such change.
         viewMatrix = Rlgl.GetMatrixModelview();
         projectionMatrix = Rlgl.GetMatrixProjection();
+        current = scene;
+        Bind();
+    }
+
+    /// <summary>
+    /// Within a run, whether the next meshes may skip fog: for meshes wholly nearer than the fog's start (fog 0 at
+    /// every pixel) the program without it draws the same pixels for less work per pixel.
+    /// </summary>
+    public void SkipFog(bool skip)
+    {
+        var wanted = skip ? withoutFog : scene;
+        if (wanted != current)
+        {
+            current = wanted;
+            Bind();
+        }
+    }
+
+    private void Bind()
+    {
         Rlgl.EnableShader(current.Shader.Id);
         lastColor = -1;
         lastEmission = null;

@@ -187,6 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SortBackToFront(transparent);
+        SortFrontToBack(opaque);
     }
 
     private void Visit(Transform t)
@@ -261,7 +262,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var material = r.drawMaterial ?? fallbackMaterial;
-        var item = new DrawItem(gpu, world, material, distance * distance);
+        var farthest = Vector3.Distance(Vector3.Transform(gpu.Centre, world), view.Position) + (gpu.Radius * scale);
+        var fogFree = !RenderSettings.fog || material.unlit || farthest < RenderSettings.fogStartDistance * 0.99f;
+        var item = new DrawItem(gpu, world, material, distance * distance, fogFree);
         if (material.transparent || material.color.a < 0.999f)
         {
             transparent.Add(item);
@@ -300,9 +303,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaque.Count; i++)
         {
+            shader.SkipFog(opaque[i].FogFree);
             DrawItemNow(opaque[i]);
         }
 
+        shader.SkipFog(false);
         Rlgl.EnableColorBlend();
         effects.DrawMeshParticles(shader, meshes);
         shader.End();
@@ -353,5 +358,29 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 World, Material Material, float DistanceSquared);
+    /// <summary>
+    /// Solids nearest first, so the depth test turns away the pixels they hide before they are shaded; those that
+    /// need no fog before the rest, so the program changes once.
+    /// </summary>
+    private static void SortFrontToBack(List<DrawItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(items[j], item))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(in DrawItem a, in DrawItem b) =>
+        a.FogFree != b.FogFree ? b.FogFree : a.DistanceSquared > b.DistanceSquared;
+
+    /// <summary>A mesh to draw; <paramref name="FogFree"/>: wholly nearer than the fog's start, or fog does not touch it.</summary>
+    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 World, Material Material, float DistanceSquared, bool FogFree);
 }
