@@ -167,6 +167,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public void OnBtnCollectClick()
     {
         PayChosenCollect();
+        CurrencyMgr.Instance.Clear();
         LevelMgr.Instance.NextLevel();
         UncollectedResults.Forget();
         GameStateMgr.Instance.SwitchState(GameState.Main);
@@ -175,6 +176,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     public void OnBtnRestartClick()
     {
         PayChosenCollect();
+        CurrencyMgr.Instance.Clear();
         LevelMgr.Instance.ResetLevel();
         UncollectedResults.Forget();
         GameStateMgr.Instance.SwitchState(GameState.Main);
@@ -194,9 +196,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
         settled = true;
         PayChosenCollect();
+        CurrencyMgr.Instance.Clear();
         if (win)
         {
-            CurrencyMgr.Instance.Clear();
             LevelMgr.Instance.Level++;
         }
 

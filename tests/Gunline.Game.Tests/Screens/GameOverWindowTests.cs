@@ -148,16 +148,78 @@ public sealed class GameOverWindowTests : GameTest
         Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
     }
 
-    [Fact]
-    public void Moving_on_without_collecting_keeps_the_earnings_for_the_next_results()
+    public static TheoryData<bool, string, int> WaysToLeaveTheResults() => new()
     {
-        EndRun(true, 30);
-        ScreenWorld.Tap(Results.btnCollect!);
-        ScreenWorld.Enter(GameState.Battle);
+        // won?, how the earlier results (60 earned) were left, the gold they left
+        { true, "next", 1060 },
+        { false, "retry", 1060 },
+        { true, "collect", 1060 },
+        { false, "collect", 1060 },
+        { true, "double", 1120 },
+        { false, "double", 1120 },
+        { true, "double then next", 1120 },
+        { false, "double then retry", 1120 },
+        { true, "settled", 1060 },
+        { false, "settled", 1060 },
+        { true, "double then settled", 1120 },
+    };
 
+    [Theory]
+    [MemberData(nameof(WaysToLeaveTheResults))]
+    public void The_next_results_offer_and_pay_only_their_own_runs_earnings_however_the_last_were_left(bool win, string left, int goldLeft)
+    {
+        EndRun(win, 60);
+        if (left.StartsWith("double", StringComparison.Ordinal))
+        {
+            ScreenWorld.Tap(Results.btnCollectX3!);
+            EngineLoop.RunSeconds(0.5f);
+        }
+
+        if (left == "collect")
+        {
+            ScreenWorld.Tap(Results.btnNo!);
+        }
+        else if (left.EndsWith("next", StringComparison.Ordinal))
+        {
+            ScreenWorld.Tap(Results.btnCollect!);
+        }
+        else if (left.EndsWith("retry", StringComparison.Ordinal))
+        {
+            ScreenWorld.Tap(Results.btnRestart!);
+        }
+        else if (left.EndsWith("settled", StringComparison.Ordinal))
+        {
+            // What R does before its replay, or the game ending; the player then comes back to the main screen.
+            GameSession.SettleResults();
+            GameStateMgr.Instance.SwitchState(GameState.Main);
+        }
+
+        EngineLoop.RunSeconds(2.5f);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(goldLeft, CurrencyMgr.Instance.Gold);
+
+        ScreenWorld.Enter(GameState.Battle);
         EndRun(true, 20);
 
-        Assert.Equal("50", Results.txtMoney!.text);
+        Assert.Equal("20", Results.txtMoney!.text);
+        ScreenWorld.Tap(Results.btnCollectX3!);
+        EngineLoop.RunSeconds(2.5f);
+        Assert.Equal(goldLeft + 40, CurrencyMgr.Instance.Gold);
+        Assert.Equal(0, CurrencyMgr.Instance.ChangeGold);
+    }
+
+    [Fact]
+    public void Gold_gained_on_the_main_screen_is_not_offered_as_the_next_runs_earnings()
+    {
+        EndRun(true, 60);
+        ScreenWorld.Tap(Results.btnCollect!);
+        EngineLoop.RunSeconds(1f);
+        CurrencyMgr.Instance.AddGold(500);
+
+        ScreenWorld.Enter(GameState.Battle);
+        EndRun(false, 15);
+
+        Assert.Equal("15", Results.txtMoney!.text);
     }
 
     [Fact]
