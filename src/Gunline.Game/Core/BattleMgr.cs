@@ -1,5 +1,4 @@
 using Gunline.Game.Gameplay;
-using Gunline.Game.Progress;
 
 namespace Gunline.Game.Core;
 
@@ -26,8 +25,6 @@ public sealed class BattleMgr : Singleton<BattleMgr>
 
     public void StartBattle()
     {
-        // A run's results offer what this run earned, not what the main screen or an earlier run left.
-        CurrencyMgr.Instance.Clear();
         PlayerMgr.Instance.StartBattle();
         state = BattleState.Game;
     }

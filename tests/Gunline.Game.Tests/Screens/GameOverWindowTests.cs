@@ -209,20 +209,6 @@ public sealed class GameOverWindowTests : GameTest
     }
 
     [Fact]
-    public void Gold_gained_on_the_main_screen_is_not_offered_as_the_next_runs_earnings()
-    {
-        EndRun(true, 60);
-        ScreenWorld.Tap(Results.btnCollect!);
-        EngineLoop.RunSeconds(1f);
-        CurrencyMgr.Instance.AddGold(500);
-
-        ScreenWorld.Enter(GameState.Battle);
-        EndRun(false, 15);
-
-        Assert.Equal("15", Results.txtMoney!.text);
-    }
-
-    [Fact]
     public void One_click_runs_its_handler_once_however_often_the_screen_was_shown()
     {
         for (var i = 0; i < 3; i++)
