@@ -1,3 +1,5 @@
+using Gunline.Game.Core;
+
 namespace Gunline.Game.Gameplay;
 
 /// <summary>
@@ -34,7 +36,8 @@ public sealed class EndView : Behaviour
     {
         var player = PlayerMgr.Instance;
         var t = transform;
-        if (!player.IsSetUp || !player.isEnd)
+        // The main screen shows the next run's start: the eye is back in its place there.
+        if (!player.IsSetUp || !player.isEnd || GameStateMgr.Instance.curState == GameState.Main)
         {
             if (lifted)
             {

@@ -238,6 +238,22 @@ public sealed class EndAimTests : GameTest
     }
 
     [Fact]
+    public void The_eye_rises_over_the_gun_at_the_road_s_end_and_is_back_in_place_on_the_main_screen()
+    {
+        var run = Gunline.Game.Content.StartSceneBuilder.CameraOffset;
+
+        ReachTheEnd(4);
+        var eye = Camera.main!.transform;
+        Assert.True(eye.localPosition.Y > run.Y + (EndView.Lift.Y * 0.99f), "the eye did not rise: " + eye.localPosition);
+
+        ScreenWorld.Enter(GameState.GameOver);
+        ScreenWorld.Enter(GameState.Main);
+        EngineLoop.Run(1);
+        Assert.Equal(run.Y, eye.localPosition.Y, 3);
+        Assert.Equal(run.Z, eye.localPosition.Z, 3);
+    }
+
+    [Fact]
     public void The_mark_shows_only_in_the_end_phase_and_stays_pale_where_it_meets_no_enemy()
     {
         ReachTheEnd(4);
