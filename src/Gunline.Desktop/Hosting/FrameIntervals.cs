@@ -22,7 +22,7 @@ public sealed class FrameIntervals
     public FrameIntervals(TextWriter? log = null)
     {
         this.log = log;
-        log?.WriteLine("frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,collections,note");
+        log?.WriteLine("frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,tickMs,collections,note");
     }
 
     /// <summary>Intervals over <see cref="LongFrameMs"/>.</summary>
@@ -38,9 +38,10 @@ public sealed class FrameIntervals
 
     /// <summary>
     /// A frame was shown at <paramref name="seconds"/> (any steady clock), its drawing split into working out what
-    /// to draw, handing it to the renderer, and presenting it.
+    /// to draw, handing it to the renderer, and presenting it; <paramref name="tickMs"/> is the time its
+    /// <paramref name="ticks"/> took before it, so a long interval names its cause.
     /// </summary>
-    public void Shown(double seconds, in FrameCost cost = default, int ticks = 0, int collections = 0, string note = "")
+    public void Shown(double seconds, in FrameCost cost = default, int ticks = 0, double tickMs = 0, int collections = 0, string note = "")
     {
         first ??= seconds;
         double? interval = null;
@@ -56,7 +57,7 @@ public sealed class FrameIntervals
 
         last = seconds;
         frames++;
-        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{seconds - first.Value:F4},{(interval is { } i ? i.ToString("F3", CultureInfo.InvariantCulture) : "")},{cost.Total:F3},{cost.PrepareMs:F3},{cost.SubmitMs:F3},{cost.PresentMs:F3},{ticks},{collections},{note}"));
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{seconds - first.Value:F4},{(interval is { } i ? i.ToString("F3", CultureInfo.InvariantCulture) : "")},{cost.Total:F3},{cost.PrepareMs:F3},{cost.SubmitMs:F3},{cost.PresentMs:F3},{ticks},{tickMs:F3},{collections},{note}"));
     }
 
     /// <summary>The host left frames undrawn on purpose: the time until the next one is no hitch.</summary>

@@ -37,6 +37,7 @@ internal sealed class FrameLoop : IDisposable
     private readonly SampleSeries triangles = new();
     private readonly FrameIntervals intervals;
     private int ticksThisFrame;
+    private long tickTimeThisFrame;
 
     // A still picture is drawn again now and then all the same: a window uncovered by another needs its pixels back.
     private const double StillRedrawSeconds = 1.0;
@@ -212,12 +213,15 @@ internal sealed class FrameLoop : IDisposable
 
     private void RunTicks(int ticks)
     {
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < ticks && !limits.ShouldStop(simulation, session); i++)
         {
             simulation.Tick();
             session.BetweenTicks();
             ticksThisFrame++;
         }
+
+        tickTimeThisFrame += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>A person who switches away (focus lost, window minimised) comes back to the menu, not to a lost run.</summary>
@@ -599,9 +603,10 @@ internal sealed class FrameLoop : IDisposable
         triangles.Add(renderer.Triangles);
         var collections = GC.CollectionCount(0);
         var cost = new FrameCost(Ms(prepared - start), Ms(submitted - prepared), Ms(end - submitted));
-        intervals.Shown(end / (double)Stopwatch.Frequency, cost, ticksThisFrame, collections - collectionsSeen);
+        intervals.Shown(end / (double)Stopwatch.Frequency, cost, ticksThisFrame, Ms(tickTimeThisFrame), collections - collectionsSeen);
         collectionsSeen = collections;
         ticksThisFrame = 0;
+        tickTimeThisFrame = 0;
         if (drawMs.Count == 1)
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

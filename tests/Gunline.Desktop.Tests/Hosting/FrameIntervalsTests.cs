@@ -36,11 +36,11 @@ public sealed class FrameIntervalsTests
         var log = new StringWriter();
         var frames = new FrameIntervals(log);
 
-        frames.Shown(10.0, new FrameCost(0.5, 0.75, 0.25), 2, 0);
-        frames.Shown(11.5, new FrameCost(0.25, 0.5, 0.5), 1, 1, "x");
+        frames.Shown(10.0, new FrameCost(0.5, 0.75, 0.25), 2, 0.375, 0);
+        frames.Shown(11.5, new FrameCost(0.25, 0.5, 0.5), 1, 0.125, 1, "x");
         frames.Finish();
 
         var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,collections,note", "1,0.0000,,1.500,0.500,0.750,0.250,2,0,", "2,1.5000,1500.000,1.250,0.250,0.500,0.500,1,1,x"], lines);
+        Assert.Equal(["frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,tickMs,collections,note", "1,0.0000,,1.500,0.500,0.750,0.250,2,0.375,0,", "2,1.5000,1500.000,1.250,0.250,0.500,0.500,1,0.125,1,x"], lines);
     }
 }

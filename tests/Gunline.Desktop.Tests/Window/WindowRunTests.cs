@@ -53,7 +53,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(3000, root.GetProperty("trianglesMax").GetDouble());
         Assert.True(root.GetProperty("frameIntervalMsMedian").GetDouble() > 0);
         var lines = File.ReadAllLines(frames);
-        Assert.Equal("frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,collections,note", lines[0]);
+        Assert.Equal("frame,seconds,intervalMs,drawMs,prepareMs,submitMs,presentMs,ticks,tickMs,collections,note", lines[0]);
         Assert.Equal(root.GetProperty("framesDrawn").GetInt64(), lines.Length - 1);
         Assert.Equal(0, root.GetProperty("errorLines").GetInt32());
     }
