@@ -48,6 +48,17 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     [NotCloned]
     private bool settled;
 
+    // Once a collect is chosen the counter counts up to what it pays, and no longer follows the gold.
+    [NotCloned]
+    private bool chosen;
+
+    [NotCloned]
+    private Tween? counting;
+
+    /// <summary>When a collect's count starts, after the coins' burst, and how long it takes (both within the wait).</summary>
+    public const float COUNT_START = 0.5f;
+    public const float COUNT_TIME = 1.3f;
+
     private readonly Action onBtnCollectClick;
     private readonly Action onBtnRestartClick;
     private readonly Action onBtnCollectClickX2;
@@ -62,7 +73,13 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         onBtnCollectClickX2 = OnBtnCollectClickX2;
         onBtnCollectClickNormal = OnBtnCollectClickNormal;
         onBtnReplayClick = OnBtnReplayClick;
-        onGoldChange = _ => ShowGold();
+        onGoldChange = _ =>
+        {
+            if (!chosen)
+            {
+                ShowGold();
+            }
+        };
     }
 
     public override void InitCtrl()
@@ -82,7 +99,10 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     public override void OnOpen()
     {
-        txtMoney!.text = CurrencyMgr.Instance.ChangeGold.ToString(CultureInfo.InvariantCulture);
+        // The doubled collect pays the earnings twice, the run's own gold included: the button says that sum.
+        var earnings = CurrencyMgr.Instance.ChangeGold;
+        txtMoney!.text = LocalSave.SaturatingAdd(earnings, earnings).ToString(CultureInfo.InvariantCulture);
+        chosen = false;
         btnNo!.interactable = true;
         btnCollectX3!.interactable = true;
         ShowWhy();
@@ -113,6 +133,8 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnNo!.onClick.RemoveListener(onBtnCollectClickNormal);
         btnReplay?.onClick.RemoveListener(onBtnReplayClick);
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        counting?.Kill();
+        counting = null;
     }
 
     /// <summary>Shows the results of a run; ignored while they are already up.</summary>
@@ -135,12 +157,31 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         GameStateMgr.Instance.SwitchState(GameState.GameOver);
     }
 
-    private void ShowGold()
+    // The run's gold is paid in as it is earned; until it is collected the counter shows the gold before it.
+    private static int GoldBeforeCollect => Math.Max(CurrencyMgr.Instance.Gold - CurrencyMgr.Instance.ChangeGold, 0);
+
+    private void ShowGold() => ShowGold(GoldBeforeCollect);
+
+    private void ShowGold(int gold)
     {
         if (txtGold != null)
         {
-            txtGold.text = CurrencyMgr.Instance.Gold.ToString(CultureInfo.InvariantCulture);
+            txtGold.text = gold.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void CountUp(bool isDouble)
+    {
+        var from = GoldBeforeCollect;
+        var earnings = CurrencyMgr.Instance.ChangeGold;
+        var to = LocalSave.SaturatingAdd(from, isDouble ? LocalSave.SaturatingAdd(earnings, earnings) : earnings);
+        chosen = true;
+        counting?.Kill();
+        counting = Tween.Delay(COUNT_START, () =>
+        {
+            counting = Tween.Float(0f, 1f, COUNT_TIME, t => ShowGold(from + (int)Math.Round((double)(to - from) * t)))
+                .OnComplete(() => ShowGold(to));
+        });
     }
 
     private void ShowWhy()
@@ -227,6 +268,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
             btnNo!.interactable = false;
             btnCollectX3!.interactable = false;
+            CountUp(isDouble);
             var battle = BattleWindow.Instance;
             if (battle != null)
             {

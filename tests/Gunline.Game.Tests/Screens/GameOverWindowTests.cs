@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gunline.Game.Core;
 using Gunline.Game.Progress;
 using Gunline.Game.Screens;
@@ -41,7 +42,7 @@ public sealed class GameOverWindowTests : GameTest
         Assert.Equal(win, Results.goWin!.activeInHierarchy);
         Assert.Equal(!win, Results.goLose!.activeInHierarchy);
         Assert.True(Results.transform.Find("Root/Common")!.gameObject.activeInHierarchy);
-        Assert.Equal("95", Results.txtMoney!.text);
+        Assert.Equal("190", Results.txtMoney!.text);
         Assert.True(Results.btnNo!.IsInteractable());
         Assert.True(Results.btnCollectX3!.IsInteractable());
     }
@@ -90,6 +91,32 @@ public sealed class GameOverWindowTests : GameTest
         Assert.False(Results.gameObject.activeInHierarchy);
         Assert.Equal("DAY " + nextDay, MainWindow.Instance.txtLevel!.text);
         Assert.Empty(ScreenWorld.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false, 1095)]
+    [InlineData(true, 1190)]
+    public void The_gold_counter_counts_up_from_the_gold_before_the_collect_to_what_it_pays(bool doubled, int paid)
+    {
+        EndRun(true, 95);
+        Assert.Equal("1000", Results.txtGold!.text);
+
+        ScreenWorld.Tap(doubled ? Results.btnCollectX3! : Results.btnNo!);
+        EngineLoop.RunSeconds(GameOverWindow.COUNT_START * 0.8f);
+        Assert.Equal("1000", Results.txtGold.text);
+
+        EngineLoop.RunSeconds(GameOverWindow.COUNT_START * 0.2f + (GameOverWindow.COUNT_TIME / 2f));
+        var halfway = int.Parse(Results.txtGold.text, CultureInfo.InvariantCulture);
+        Assert.InRange(halfway, 1001, paid - 1);
+
+        EngineLoop.RunSeconds((GameOverWindow.COUNT_TIME / 2f) + 0.05f);
+        Assert.Equal(GameState.GameOver, GameStateMgr.Instance.curState);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), Results.txtGold.text);
+
+        EngineLoop.RunSeconds(0.5f);
+        Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+        Assert.Equal(paid, CurrencyMgr.Instance.Gold);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), MainWindow.Instance!.txtGold!.text);
     }
 
     [Fact]
@@ -201,7 +228,7 @@ public sealed class GameOverWindowTests : GameTest
         ScreenWorld.Enter(GameState.Battle);
         EndRun(true, 20);
 
-        Assert.Equal("20", Results.txtMoney!.text);
+        Assert.Equal("40", Results.txtMoney!.text);
         ScreenWorld.Tap(Results.btnCollectX3!);
         EngineLoop.RunSeconds(2.5f);
         Assert.Equal(goldLeft + 40, CurrencyMgr.Instance.Gold);

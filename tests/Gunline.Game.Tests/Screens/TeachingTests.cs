@@ -246,7 +246,7 @@ public sealed class TeachingTests : GameTest
         EngineLoop.RunSeconds(1f);
         var counter = Results.transform.Find("Root/imgGold")!;
         Assert.True(counter.gameObject.activeInHierarchy);
-        Assert.Equal("540", Results.txtGold!.text);
+        Assert.Equal("500", Results.txtGold!.text);
 
         ScreenWorld.Tap(Results.btnCollectX3!);
 
