@@ -59,6 +59,8 @@ internal sealed class FrameLoop : IDisposable
     private readonly SteerDrag steer = new();
     private readonly IScreenControls? controls;
     private readonly IMenuSettings menuSettings;
+    private string? soundNotice;
+    private (bool Music, bool Sound) soundNoticeSaid;
     private readonly PauseMenu menu;
     private readonly WindowPlacementTracker placement;
     private bool wasFocused;
@@ -249,8 +251,28 @@ internal sealed class FrameLoop : IDisposable
         _ => "Music and sound on",
     };
 
+    /// <summary>
+    /// What a sound notice still on screen should say once the switches have moved under it (the main screen's
+    /// note button flips them too): the state now, or null while it is still true.
+    /// </summary>
+    internal static string? SoundNoticeNow((bool Music, bool Sound) said, (bool Music, bool Sound) now) => said == now ? null : now switch
+    {
+        (true, true) => "Music and sound on",
+        (false, true) => "Music off",
+        (true, false) => "Sound off",
+        _ => "Music and sound off",
+    };
+
     private void HandleHostKeys(in ControlFrame input)
     {
+        var switches = (menuSettings.Music, menuSettings.Sound);
+        if (soundNotice != null && overlay.Showing == soundNotice && SoundNoticeNow(soundNoticeSaid, switches) is { } restated)
+        {
+            soundNotice = RefLanguage.GetValue(restated);
+            soundNoticeSaid = switches;
+            overlay.Notify(soundNotice);
+        }
+
         if (input.Replay && !menu.IsOpen)
         {
             session.ReplayLastRun();
@@ -270,7 +292,9 @@ internal sealed class FrameLoop : IDisposable
             menuSettings.Sound = !on;
             var notice = MuteNotice(music, sound);
             Log.Info(notice);
-            overlay.Notify(RefLanguage.GetValue(notice));
+            soundNotice = RefLanguage.GetValue(notice);
+            soundNoticeSaid = (menuSettings.Music, menuSettings.Sound);
+            overlay.Notify(soundNotice);
         }
     }
 

@@ -155,6 +155,28 @@ public sealed class TeachingTests : GameTest
         Assert.Null(Pointed());
     }
 
+    [Fact]
+    public void The_hands_fingertip_rests_on_the_coin_and_its_finger_stays_clear_of_the_price()
+    {
+        ScreenWorld.Start(() => LocalSave.SetInt(CurrencyMgr.GOLD, 1000));
+        var card = Pointed();
+        Assert.NotNull(card);
+        var price = card!.Find("UI2")!;
+        var money = ScreenRects.ScreenRect((RectTransform)price.Find("Money")!);
+        var coin = ScreenRects.ScreenRect((RectTransform)price.Find("MoneyIcon")!);
+
+        // Through the whole tap, not only where it starts.
+        for (var i = 0; i < 60; i++)
+        {
+            EngineLoop.Run(1);
+            Assert.True(ScreenRects.TryFindFingertip((RectTransform)Main.hand!.transform, out var tip));
+            Assert.True(coin.Contains(tip), "the fingertip at " + tip + " is off the coin " + coin);
+            var hand = ScreenRects.ScreenRect((RectTransform)Main.hand.transform);
+            var fingerWidth = hand.width * 0.2f;
+            Assert.True(tip.X + fingerWidth < money.xMin, "the finger crosses the price");
+        }
+    }
+
     public static TheoryData<UpgradeDataType, string, int, string> Gains => new()
     {
         { UpgradeDataType.SurpassGun, SupassGunInfo.SUPASS_DATA, 0, "+1 damage a hit" },

@@ -60,7 +60,8 @@ internal static class MainWindowTemplate
         var hand = UiKit.Node("Hand", root, UiKit.Centre, new Vector2(42f / 128f, 1f - (16f / 128f)), Vector2.Zero, new Vector2(170f, 170f));
         UiKit.Picture(hand, ScreenSprites.Get(store, ScreenSprites.Hand), Color.white);
         var pointing = hand.gameObject.AddComponent<PointingHand>();
-        pointing.tipOffset = new Vector2(40f, -150f);
+        // On the price pill's coin: the palm hangs below the pill and the price beside it stays readable.
+        pointing.tipOffset = new Vector2(-88f, -130f);
         hand.gameObject.SetActive(false);
 
         go.AddComponent<MainWindow>();
