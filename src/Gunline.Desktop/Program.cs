@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("Main");
         ParentConsole.Attach();
 
         // The terminal is for what needs a person's eye; the log file keeps every line.

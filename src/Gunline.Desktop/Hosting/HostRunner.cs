@@ -126,7 +126,9 @@ public static class HostRunner
             Rendering.GameFont.BeginChinese();
         }
 
+        Platform.StartupMarks.Mark("data folder taken");
         session ??= SessionCatalog.Create(options);
+        Platform.StartupMarks.Mark("session made");
         var simulation = new Simulation();
         var limits = new RunLimits(options.Frames, options.Levels, session);
         var replays = game && options.Record && recording == null ? Path.Combine(options.DataDir, ReplaysFolderName) : null;

@@ -448,6 +448,9 @@ internal sealed class FrameLoop : IDisposable
 
     private void OpenMenu()
     {
+        // Rasterised while the menu is read, ready before its settings page (the language line, the arrows) can
+        // show; a session that never opens the menu does not hold them in memory.
+        GameFont.BeginChinese();
         menu.Open();
         menuMouseKnown = false;
         pauseButtonHeld = false;
@@ -633,11 +636,14 @@ internal sealed class FrameLoop : IDisposable
         tickTimeThisFrame = 0;
         if (drawMs.Count == 1)
         {
+            var now = Stopwatch.GetTimestamp();
+            StartupMarks.Mark("first frame begun", start);
+            StartupMarks.Mark("first frame prepared", prepared);
+            StartupMarks.Mark("first frame submitted", submitted);
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info("First frame drawn " + startupMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
+            Log.Info("Start-up (ms after start): " + StartupMarks.Describe(startupMs, now));
 
-            // Ready long before the settings page (its language line, its arrows) first shows them.
-            GameFont.BeginChinese();
         }
 
         return true;

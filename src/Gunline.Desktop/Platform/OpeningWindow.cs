@@ -7,7 +7,7 @@ namespace Gunline.Desktop.Platform;
 /// A window opened (hidden) ahead of the session on the thread it belongs to, with the work begun beside it;
 /// closed here unless run.
 /// </summary>
-internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingFont?> font, Task warm, bool game) : IDisposable
+internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingFont?> font, Task<Image?> icon, Task warm, bool game) : IDisposable
 {
     private bool ready;
 
@@ -37,9 +37,12 @@ internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingF
         }
 
         ready = true;
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon, open: true);
+        StartupMarks.Mark("icon set");
         Font = GameFont.Finish(font);
+        StartupMarks.Mark("font uploaded");
         Renderer = game ? new SceneRenderer(Font) : null;
+        StartupMarks.Mark("renderer made");
     }
 
     public void Dispose() => Thread.Invoke(() =>
@@ -55,6 +58,7 @@ internal sealed class OpeningWindow(IWindowThread thread, Task<GameFont.PendingF
             else
             {
                 GameFont.PendingFont.Discard(font);
+                WindowIcon.Apply(icon, open: false);
             }
 
             if (IsOpen)

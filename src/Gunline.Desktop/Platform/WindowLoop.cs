@@ -34,7 +34,8 @@ internal static class WindowLoop
     {
         var pendingFont = GameFont.BeginLoad();
         var warm = game ? WarmUp.Start(typeof(GameObject).Assembly, typeof(Game.GameInfo).Assembly, typeof(WindowLoop).Assembly) : Task.CompletedTask;
-        return new OpeningWindow(thread, pendingFont, warm, game);
+        var icon = Task.Run(WindowIcon.Read);
+        return new OpeningWindow(thread, pendingFont, icon, warm, game);
     }
 
     /// <summary>Opens the window hidden; on the thread it is going to belong to.</summary>
@@ -55,10 +56,13 @@ internal static class WindowLoop
                 AudioSource.Backend = audio;
             }
 
+            StartupMarks.Mark("audio opened");
             session.Begin(settings);
+            StartupMarks.Mark("session begun");
 
             // Mostly done while the window opened; the first ticks would otherwise compile what they touch.
             opening.Warm.Wait();
+            StartupMarks.Mark("warmed");
             return opening.Thread.Invoke(() => RunWindow(opening, options, session, simulation, limits, audio, error));
         }
         finally
@@ -90,6 +94,7 @@ internal static class WindowLoop
         var placement = new WindowPlacementTracker(options.DataDir, WindowPlacementTracker.Restore(options.DataDir, options.Size.Width, options.Size.Height, options.SizeGiven));
         Screen.fullScreen = placement.Current.FullScreen;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartupMarks.Mark("window shown");
         try
         {
             using var frames = new FrameLoop(options, session, simulation, limits, display, audio, renderer, new HostOverlay(font), placement);
@@ -113,7 +118,10 @@ internal static class WindowLoop
         // Hidden until it stands where it was last time, so it does not jump there. Vertical sync is the display
         // settings' to switch, before the first frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        if (!NamedWindow.Init(size.Width, size.Height, Game.GameInfo.WindowTitle))
+        StartupMarks.Mark("window opening");
+        var opened = NamedWindow.Init(size.Width, size.Height, Game.GameInfo.WindowTitle);
+        StartupMarks.Mark("window open");
+        if (!opened)
         {
             return false;
         }

@@ -139,6 +139,11 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         Raylib.ImageMipmaps(ref atlas);
+        if (latin)
+        {
+            Platform.StartupMarks.Mark("font rasterised");
+        }
+
         return new PendingFont(glyphs, recs, codepoints.Length, atlas, FontMetrics.AscentRatio(bytes));
     }
 
