@@ -557,6 +557,7 @@ internal sealed class FrameLoop : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var box = Letterbox.Fit(width, height);
+        Gunline.Game.Screens.PointingHand.Withheld = menu.IsOpen;
         var signature = renderer.Prepare(box, height);
         signature.Add(OverlaySignature());
         if (!options.Floor && !activity && !keyShot && finalShot == null && drawMs.Count > 0 && signature == shownSignature && !renderer.EffectsBusy

@@ -15,6 +15,35 @@ public sealed class PointingHand : Behaviour
     private RectTransform? target;
     private float clock;
 
+    private static bool withheld;
+
+    static PointingHand() => EngineLoop.ResetHooks += static () => withheld = false;
+
+    /// <summary>
+    /// True while the host's own menu stands over the screen: a hand pointing out past its edge, even dimmed,
+    /// reads as part of the menu. No tick runs meanwhile, so the pictures are switched here.
+    /// </summary>
+    public static bool Withheld
+    {
+        get => withheld;
+        set
+        {
+            if (value == withheld)
+            {
+                return;
+            }
+
+            withheld = value;
+            foreach (var hand in Object.FindObjectsOfType<PointingHand>())
+            {
+                foreach (var picture in hand.GetComponentsInChildren<Graphic>())
+                {
+                    picture.enabled = !value;
+                }
+            }
+        }
+    }
+
     /// <summary>What the hand points at now; null when it points at nothing.</summary>
     public RectTransform? Target => target;
 

@@ -177,6 +177,24 @@ public sealed class TeachingTests : GameTest
         }
     }
 
+    [Fact]
+    public void The_hand_is_withheld_while_the_hosts_menu_stands_over_the_screen_and_points_again_after()
+    {
+        ScreenWorld.Start(() => LocalSave.SetInt(CurrencyMgr.GOLD, 1000));
+        var card = Pointed();
+        Assert.NotNull(card);
+        var pictures = Main.hand!.GetComponentsInChildren<Graphic>();
+        Assert.NotEmpty(pictures);
+
+        PointingHand.Withheld = true;
+        Assert.All(pictures, p => Assert.False(p.enabled));
+
+        PointingHand.Withheld = false;
+        EngineLoop.Run(1);
+        Assert.All(pictures, p => Assert.True(p.enabled));
+        Assert.Same(card, Pointed());
+    }
+
     public static TheoryData<UpgradeDataType, string, int, string> Gains => new()
     {
         { UpgradeDataType.SurpassGun, SupassGunInfo.SUPASS_DATA, 0, "+1 damage a hit" },
