@@ -65,6 +65,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     private readonly Action onBtnCollectClickNormal;
     private readonly Action onBtnReplayClick;
     private readonly BroadcastCallBack onGoldChange;
+    private readonly BroadcastCallBack onLangChange;
 
     public GameOverWindow()
     {
@@ -73,6 +74,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         onBtnCollectClickX2 = OnBtnCollectClickX2;
         onBtnCollectClickNormal = OnBtnCollectClickNormal;
         onBtnReplayClick = OnBtnReplayClick;
+        onLangChange = _ => ShowWhy();
         onGoldChange = _ =>
         {
             if (!chosen)
@@ -123,6 +125,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnNo!.onClick.AddListener(onBtnCollectClickNormal);
         btnReplay?.onClick.AddListener(onBtnReplayClick);
         Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        Send.RegisterMsg(SendType.LangChange, onLangChange);
     }
 
     public override void ClearMsg()
@@ -133,6 +136,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         btnNo!.onClick.RemoveListener(onBtnCollectClickNormal);
         btnReplay?.onClick.RemoveListener(onBtnReplayClick);
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        Send.UnregisterMsg(SendType.LangChange, onLangChange);
         counting?.Kill();
         counting = null;
     }

@@ -61,4 +61,25 @@ public sealed class LanguageSwitchTests : GameTest
         EngineLoop.Run(1);
         Assert.DoesNotContain(WordsInSight(), t => t.Contains("Lv", StringComparison.Ordinal) || t.Contains("level", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_switch_over_the_results_rewrites_why_the_run_was_lost()
+    {
+        // Day 2's model outlasts every round a start-level gun brings.
+        ScreenWorld.Start(static () => PreferenceStore.SetInt(Gunline.Game.Progress.LevelMgr.LEVEL, 2));
+        ScreenWorld.Enter(GameState.Battle);
+        var run = Gunline.Game.Gameplay.PlayerMgr.Instance;
+        run.curDis = run.pathLength - 0.01f;
+        for (var i = 0; i < 6000 && GameStateMgr.Instance.curState != GameState.GameOver; i++)
+        {
+            EngineLoop.Run(1);
+        }
+
+        var why = GameOverWindow.Instance!.txtWhy!;
+        Assert.True(why.gameObject.activeInHierarchy);
+        Assert.False(Han(why.text), why.text);
+
+        SettingsMgr.Instance.Language = SettingsMgr.CHINESE;
+        Assert.True(Han(why.text), why.text);
+    }
 }
