@@ -9,6 +9,7 @@ public enum MenuItem
     FullScreen,
     Settings,
     Quit,
+    StopReplay,
 
     MusicVolume,
     SoundVolume,

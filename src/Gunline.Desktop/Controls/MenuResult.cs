@@ -6,4 +6,5 @@ public enum MenuResult
     None,
     Resumed,
     Quit,
+    StopReplay,
 }

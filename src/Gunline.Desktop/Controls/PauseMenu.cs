@@ -28,6 +28,9 @@ public sealed class PauseMenu
 
     private static readonly MenuItem[] mainPage = [MenuItem.Resume, MenuItem.Music, MenuItem.Sound, MenuItem.FullScreen, MenuItem.Settings, MenuItem.Quit];
 
+    // Over a replay of the last run: a way back to the game instead of the settings, which can wait for it.
+    private static readonly MenuItem[] replayPage = [MenuItem.Resume, MenuItem.StopReplay, MenuItem.Music, MenuItem.Sound, MenuItem.FullScreen, MenuItem.Quit];
+
     private static readonly MenuItem[] settingsPage =
     [
         MenuItem.MusicVolume, MenuItem.SoundVolume, MenuItem.CalmScreen, MenuItem.TextSize, MenuItem.FrameRate, MenuItem.Language,
@@ -81,10 +84,11 @@ public sealed class PauseMenu
         return -1;
     }
 
-    public void Open()
+    /// <summary>Opens on Resume of the first page; <paramref name="overReplay"/> offers to stop a replay of the last run.</summary>
+    public void Open(bool overReplay = false)
     {
         IsOpen = true;
-        items = mainPage;
+        items = overReplay ? replayPage : mainPage;
         Selected = 0;
         pressedItem = -1;
         Capturing = null;
@@ -105,6 +109,7 @@ public sealed class PauseMenu
     public string Label(int index) => Capturing == items[index] ? RefLanguage.GetValue("Press a key (Esc keeps the old one)") : items[index] switch
     {
         MenuItem.Resume => RefLanguage.GetValue("Resume"),
+        MenuItem.StopReplay => RefLanguage.GetValue("Stop the replay"),
         MenuItem.Music => RefLanguage.GetValue(settings.Music ? "Music: on" : "Music: off"),
         MenuItem.Sound => RefLanguage.GetValue(settings.Sound ? "Sound: on" : "Sound: off"),
         MenuItem.FullScreen => RefLanguage.GetValue(settings.FullScreen ? "Full screen: on" : "Full screen: off"),
@@ -270,6 +275,9 @@ public sealed class PauseMenu
             case MenuItem.Resume:
                 Close();
                 return MenuResult.Resumed;
+            case MenuItem.StopReplay:
+                Close();
+                return MenuResult.StopReplay;
             case MenuItem.Music:
                 settings.Music = !settings.Music;
                 return MenuResult.None;

@@ -25,6 +25,7 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     private string? requested;
     private ScratchProgress? scratch;
     private bool returnAfterReplay;
+    private bool stopReplay;
 
     public GunlineSession() => onReplayRequested = file => requested = file;
 
@@ -94,7 +95,7 @@ public sealed class GunlineSession : IGameSession, IScreenControls
             requested = null;
             PlayAgain(file);
         }
-        else if (returnAfterReplay && GameSession.Replay is { Verdict: not null } r && r.TicksSinceVerdict >= VerdictTicks)
+        else if (returnAfterReplay && (stopReplay || (GameSession.Replay is { Verdict: not null } r && r.TicksSinceVerdict >= VerdictTicks)))
         {
             BackToPlay();
         }
@@ -116,6 +117,10 @@ public sealed class GunlineSession : IGameSession, IScreenControls
         scratch?.Dispose();
         scratch = null;
     }
+
+    public bool CanStopReplay => returnAfterReplay;
+
+    public void StopReplay() => stopReplay = returnAfterReplay;
 
     /// <summary>The R key: on the results screen, plays the run just played again.</summary>
     public bool ReplayLastRun() => GameSession.RequestReplayOfLastRun();
@@ -175,8 +180,9 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     private void BackToPlay()
     {
         var verdict = GameSession.Replay?.Verdict;
-        Log.Info("Back from the replay (" + verdict?.Text + ")");
+        Log.Info(verdict == null ? "Back from the replay (stopped from the menu)" : "Back from the replay (" + verdict.Text + ")");
         returnAfterReplay = false;
+        stopReplay = false;
         EngineLoop.Reset();
         scratch?.Dispose();
         scratch = null;

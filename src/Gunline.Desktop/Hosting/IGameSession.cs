@@ -28,6 +28,14 @@ public interface IGameSession
     /// <summary>The R key: plays the run just played again, if the session can; false when it cannot now.</summary>
     bool ReplayLastRun() => false;
 
+    /// <summary>True while a replay of the last run plays that the player may stop to go back to the game.</summary>
+    bool CanStopReplay => false;
+
+    /// <summary>Goes back to the game from a replay of the last run, at the next pause between two ticks.</summary>
+    void StopReplay()
+    {
+    }
+
     /// <summary>A line the window shows under the game while it holds (a replay playing), or null.</summary>
     string? Caption => null;
 

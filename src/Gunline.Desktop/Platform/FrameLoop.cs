@@ -439,6 +439,12 @@ internal sealed class FrameLoop : IDisposable
             audio?.SetPaused(false);
             Log.Info("Resumed");
         }
+        else if (result == MenuResult.StopReplay)
+        {
+            audio?.SetPaused(false);
+            Log.Info("Replay stopped from the menu");
+            session.StopReplay();
+        }
         else if (result == MenuResult.Quit)
         {
             Log.Info("Quit from the menu");
@@ -451,7 +457,7 @@ internal sealed class FrameLoop : IDisposable
         // Rasterised while the menu is read, ready before its settings page (the language line, the arrows) can
         // show; a session that never opens the menu does not hold them in memory.
         GameFont.BeginChinese();
-        menu.Open();
+        menu.Open(session.CanStopReplay);
         menuMouseKnown = false;
         pauseButtonHeld = false;
         steer.Release(finger);

@@ -77,6 +77,21 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Over_a_replay_the_menu_offers_to_stop_it_in_place_of_the_settings()
+    {
+        menu.Close();
+        menu.Open(overReplay: true);
+        Assert.Equal(new[] { "Resume", "Stop the replay", "Music: on", "Sound: on", "Full screen: off", "Quit" }, Labels());
+
+        menu.Press(Centre(MenuItem.StopReplay));
+        Assert.Equal(MenuResult.StopReplay, menu.Release(Centre(MenuItem.StopReplay)));
+        Assert.False(menu.IsOpen);
+
+        menu.Open();
+        Assert.DoesNotContain("Stop the replay", Labels());
+    }
+
+    [Fact]
     public void A_click_counts_only_when_press_and_release_are_on_the_same_line()
     {
         menu.Press(Centre(MenuItem.Music));

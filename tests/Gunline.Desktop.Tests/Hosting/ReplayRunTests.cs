@@ -432,4 +432,60 @@ public sealed class ReplayLastRunTests : IDisposable
         Assert.Equal(asking, back);
         Assert.Single(Directory.GetFiles(Path.Combine(data, HostRunner.ReplaysFolderName)), f => f.Contains("-day1-", StringComparison.Ordinal) && f.EndsWith(ReplayFile.Extension, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_replay_stopped_from_the_menu_goes_back_to_the_players_progress_with_the_doubling_kept()
+    {
+        var session = new GunlineSession();
+        var asked = false;
+        var replayTicks = 0;
+        (int Level, int Gold)? asking = null, back = null;
+        Action ask = () =>
+        {
+            var state = Game.Core.GameStateMgr.Instance.curState;
+            if (!asked && state == Game.Core.GameState.GameOver && Game.GameSession.Replay == null && Game.GameSession.Recorder?.LastFile != null)
+            {
+                asked = true;
+                var won = Game.Screens.GameOverWindow.Instance is { win: true };
+                asking = (Game.GameSession.Level + (won ? 1 : 0), Game.GameSession.Gold + Game.Progress.CurrencyMgr.Instance.ChangeGold);
+                Game.Screens.GameOverWindow.Instance!.OnBtnCollectClickX2();
+                Assert.True(Game.GameSession.RequestReplayOfLastRun());
+            }
+
+            if (Game.GameSession.Replay != null && session.CanStopReplay)
+            {
+                replayTicks++;
+                if (replayTicks == 300)
+                {
+                    Assert.Null(Game.GameSession.Replay.Verdict);
+                    session.StopReplay();
+                }
+            }
+
+            if (replayTicks > 0 && back == null && Game.GameSession.Replay == null && state == Game.Core.GameState.Main)
+            {
+                back = (Game.GameSession.Level, Game.GameSession.Gold);
+            }
+        };
+        EngineLoop.EndOfTick += ask;
+        int code;
+        try
+        {
+            code = HostRunner.Run(
+                new HostOptions { DataDir = data, Headless = true, Autoplay = true, Frames = 4000 + 600, Seed = 5 },
+                TextWriter.Null,
+                session,
+                output: TextWriter.Null);
+        }
+        finally
+        {
+            EngineLoop.EndOfTick -= ask;
+        }
+
+        Assert.Equal(0, code);
+        Assert.Equal(300, replayTicks);
+        Assert.False(session.CanStopReplay);
+        Assert.True(Log.Contains(LogLevel.Info, "Back from the replay (stopped from the menu)"));
+        Assert.Equal(asking, back);
+    }
 }
