@@ -40,7 +40,7 @@ internal static class LanguageTable
         "LOADING...\t加载中…\n" +
         "Paused\t暂停\n" +
         "Resume\t继续\n" +
-        "Stop the replay\t停止回放\n" +
+        "Stop the replay\t退出回放\n" +
         "Music: on\t音乐：开\n" +
         "Music: off\t音乐：关\n" +
         "Sound: on\t音效：开\n" +
