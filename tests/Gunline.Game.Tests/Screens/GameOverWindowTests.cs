@@ -48,6 +48,17 @@ public sealed class GameOverWindowTests : GameTest
     }
 
     [Fact]
+    public void The_runs_screen_and_its_gold_counter_are_gone_in_the_first_frame_of_the_results()
+    {
+        CurrencyMgr.Instance.Gold += 95;
+        Results.OpenGameOverWindow(true);
+        EngineLoop.Run(1);
+
+        Assert.False(BattleWindow.Instance!.gameObject.activeInHierarchy);
+        Assert.True(Results.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_second_end_of_the_run_while_the_results_are_up_is_ignored()
     {
         EndRun(true, 10);

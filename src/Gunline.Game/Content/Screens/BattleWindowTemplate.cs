@@ -23,7 +23,8 @@ internal static class BattleWindowTemplate
         var info = go.AddComponent<WindowInfo>();
         info.windowType = WindowType.Normal;
         info.openAnimType = OpenAnimType.None;
-        info.closeAnimType = OpenAnimType.Alpha;
+        // Gone at once when the results come up: a fading HUD would show a second gold counter over them.
+        info.closeAnimType = OpenAnimType.None;
         info.animTime = 0.3f;
 
         var touch = UiKit.Stretch("imgCtrl", go.transform);
