@@ -8,10 +8,13 @@ namespace Gunline.Game.Gameplay;
 public sealed class CloseUpFade : Behaviour
 {
     /// <summary>Distance ahead of the camera (along its view) where the fade begins.</summary>
-    public const float FadeFrom = 4.6f;
+    public const float FadeFrom = 6.5f;
 
-    /// <summary>Distance ahead of the camera where it is gone: short of the gun's muzzle.</summary>
-    public const float FadeTo = 3f;
+    /// <summary>
+    /// Distance ahead of the camera where it is gone: while it still stands above the gun on the screen (closer, a
+    /// thing beside the road is seen over the gun and the hand, half faded).
+    /// </summary>
+    public const float FadeTo = 4.5f;
 
     [NotCloned]
     private MeshRenderer[]? renderers;
