@@ -128,10 +128,17 @@ public sealed class GunlineSession : IGameSession, IScreenControls
     public string? Caption => GameSession.Replay switch
     {
         null => null,
-        { Verdict: null } r => Gunline.Game.Data.RefLanguage.GetValueParam("Replay of day {0}", r.Recording.Day),
-        { Verdict.Matched: true } => Gunline.Game.Data.RefLanguage.GetValue("Replay matched the run"),
-        { Verdict: { } v } => Gunline.Game.Data.RefLanguage.GetValueParam("Replay differs from tick {0}", v.FirstDifferentTick),
+        { Verdict: null } r => Text("Replay of day {0}", r.Recording.Day),
+        { Verdict.Matched: true } => Text("Replay matched the run"),
+        { Verdict: { } v } => Text("Replay differs from tick {0}", v.FirstDifferentTick),
     };
+
+    // A replay's fresh session reads the language table again a moment after it starts: until then the caption
+    // is its key (the English text), not a missing key worth a log line.
+    private static string Text(string key, params object[] args) =>
+        Gunline.Game.Data.RefLanguage.cacheMap.Count == 0
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, key, args)
+            : Gunline.Game.Data.RefLanguage.GetValueParam(key, args);
 
     private void AttachPlay()
     {
