@@ -7,7 +7,7 @@ namespace Gunline.Desktop.TestScene;
 /// <summary>
 /// The floor of the game's draw time: the game's window, camera, sky, lit shader and HUD, drawing a still scene
 /// that holds nothing but a given load: a ground quad under the road's view, a box near the eye where the gun is,
-/// and the rest of the triangles in balls spread along the road, plus four blended pills and one line of text.
+/// and the rest of the triangles in flat-faced balls spread along the road, under the game's fog, plus four blended pills and one line of text.
 /// Whatever the game's frame costs above this at the same triangle and draw counts is the game's own overhead.
 /// </summary>
 internal sealed class FloorScene : IGameSession
@@ -46,7 +46,11 @@ internal sealed class FloorScene : IGameSession
     private void Build()
     {
         RenderSettings.skybox = new Material("Sky") { skyTop = new Color(0.18f, 0.53f, 1f), skyBottom = new Color(0.83f, 0.93f, 1f) };
-        RenderSettings.fog = false;
+        // The game's fog (on, from 30 to 90 m), so that every pixel pays for it as the game's do.
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.72f, 0.86f, 1f);
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 90f;
 
         // Where the game's camera sits behind and above the gun.
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -96,47 +100,58 @@ internal sealed class FloorScene : IGameSession
         text.alignment = TextAnchor.MiddleCenter;
     }
 
-    /// <summary>A ball of unit diameter in as close to <paramref name="count"/> triangles as rings and segments allow, padded to exactly that.</summary>
+    /// <summary>
+    /// A ball of unit diameter in exactly <paramref name="count"/> triangles, each with vertices of its own and one
+    /// normal, as the game's merged, flat-faced meshes are: the renderer shades every vertex.
+    /// </summary>
     internal static Mesh Ball(int count)
     {
         var segments = Math.Max(3, (int)MathF.Sqrt(count));
         var rings = Math.Max(1, count / (2 * segments));
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var t = new List<int>();
-        for (var r = 0; r <= rings; r++)
+        Vector3 At(int r, int s)
         {
             var polar = MathF.PI * r / rings;
-            for (var s = 0; s <= segments; s++)
+            var azimuth = 2f * MathF.PI * s / segments;
+            return new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth)) * 0.5f;
+        }
+
+        var v = new List<Vector3>(count * 3);
+        void Face(Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (v.Count / 3 < count)
             {
-                var azimuth = 2f * MathF.PI * s / segments;
-                var dir = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-                v.Add(dir * 0.5f);
-                n.Add(dir);
+                v.AddRange([a, b, c]);
             }
         }
 
-        for (var r = 0; r < rings && t.Count / 3 < count; r++)
+        for (var r = 0; r < rings; r++)
         {
-            for (var s = 0; s < segments && t.Count / 3 < count; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var a = (r * (segments + 1)) + s;
-                var b = a + segments + 1;
-                t.AddRange([a, a + 1, b]);
-                if (t.Count / 3 < count)
-                {
-                    t.AddRange([a + 1, b + 1, b]);
-                }
+                Face(At(r, s), At(r, s + 1), At(r + 1, s));
+                Face(At(r, s + 1), At(r + 1, s + 1), At(r + 1, s));
             }
         }
 
-        // Whatever the grid could not hold: slivers on the first vertex, drawn but covering no pixel.
-        while (t.Count / 3 < count)
+        // Whatever the grid could not hold: slivers on one point, drawn but covering no pixel.
+        while (v.Count / 3 < count)
         {
-            t.AddRange([0, 0, 0]);
+            v.AddRange([Vector3.UnitY * 0.5f, Vector3.UnitY * 0.5f, Vector3.UnitY * 0.5f]);
         }
 
-        return new Mesh("Ball") { vertices = [.. v], normals = [.. n], triangles = [.. t] };
+        var n = new Vector3[v.Count];
+        var t = new int[v.Count];
+        for (var i = 0; i < v.Count; i += 3)
+        {
+            var normal = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]);
+            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+            n[i] = n[i + 1] = n[i + 2] = normal;
+            t[i] = i;
+            t[i + 1] = i + 1;
+            t[i + 2] = i + 2;
+        }
+
+        return new Mesh("Ball") { vertices = [.. v], normals = n, triangles = t };
     }
 
     private static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
