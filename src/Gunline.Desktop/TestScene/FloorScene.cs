@@ -60,8 +60,8 @@ internal sealed class FloorScene : IGameSession
         camera.fieldOfView = 60f;
         camera.farClipPlane = 160f;
 
-        Solid("Ground", Primitives.Plane, new Vector3(0f, 0f, 60f), new Vector3(40f, 1f, 140f), new Color(0.55f, 0.6f, 0.65f));
-        Solid("Near box", Primitives.Box, new Vector3(0f, 0.45f, 0.2f), new Vector3(0.35f, 0.3f, 0.9f), new Color(0.3f, 0.3f, 0.35f));
+        TestSceneSession.Solid("Ground", Primitives.Plane, new Vector3(0f, 0f, 60f), new Vector3(40f, 1f, 140f), new Color(0.55f, 0.6f, 0.65f));
+        TestSceneSession.Solid("Near box", Primitives.Box, new Vector3(0f, 0.45f, 0.2f), new Vector3(0.35f, 0.3f, 0.9f), new Color(0.3f, 0.3f, 0.35f));
 
         // The ground and the box are 2 and 12 triangles; the balls share the rest.
         var balls = draws - FixedDraws;
@@ -72,7 +72,7 @@ internal sealed class FloorScene : IGameSession
             var row = i / 4;
             var column = i % 4;
             var position = new Vector3(-1.8f + (column * 1.2f), 0.6f, 8f + (row * 4f));
-            Solid("Ball" + i, Ball(share), position, new Vector3(1.1f, 1.1f, 1.1f), Color.HSVToRGB((i % 12) / 12f, 0.6f, 0.9f));
+            TestSceneSession.Solid("Ball" + i, Ball(share), position, new Vector3(1.1f, 1.1f, 1.1f), Color.HSVToRGB((i % 12) / 12f, 0.6f, 0.9f));
         }
 
         BuildHud();
@@ -87,14 +87,14 @@ internal sealed class FloorScene : IGameSession
         SpritePainter.FillRoundedRect(pill, 0, 0, 64, 64, 30, Color.white);
         for (var i = 0; i < 4; i++)
         {
-            var rt = Rect("Pill" + i, canvasObject.transform, new Vector2(-390 + (i * 260), 840), new Vector2(230, 90));
+            var rt = TestSceneSession.Rect("Pill" + i, canvasObject.transform, new Vector2(-390 + (i * 260), 840), new Vector2(230, 90));
             var image = rt.gameObject.AddComponent<Image>();
             image.sprite = pill;
             image.type = ImageType.Sliced;
             image.color = new Color(0f, 0f, 0f, 0.45f);
         }
 
-        var text = Rect("Text", canvasObject.transform, new Vector2(0, 840), new Vector2(1000, 90)).gameObject.AddComponent<Text>();
+        var text = TestSceneSession.Rect("Text", canvasObject.transform, new Vector2(0, 840), new Vector2(1000, 90)).gameObject.AddComponent<Text>();
         text.text = "Level 12   1,250   Lv 30";
         text.fontSize = 52;
         text.alignment = TextAnchor.MiddleCenter;
@@ -152,23 +152,5 @@ internal sealed class FloorScene : IGameSession
         }
 
         return new Mesh("Ball") { vertices = [.. v], normals = n, triangles = t };
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
-    {
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = anchoredPosition;
-        return rt;
-    }
-
-    private static void Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = new Material(name, color);
     }
 }

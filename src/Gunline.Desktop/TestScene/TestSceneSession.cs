@@ -201,7 +201,7 @@ internal sealed class TestSceneSession : IGameSession, IScreenControls
         hint.color = new Color(1f, 1f, 1f, 0.9f);
     }
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
+    internal static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
     {
         var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
         rt.sizeDelta = size;
@@ -209,7 +209,7 @@ internal sealed class TestSceneSession : IGameSession, IScreenControls
         return rt;
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    internal static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         var go = new GameObject(name);
         go.transform.position = position;
