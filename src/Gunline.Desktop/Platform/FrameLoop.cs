@@ -38,6 +38,9 @@ internal sealed class FrameLoop : IDisposable
     private readonly FrameIntervals intervals;
     private int ticksThisFrame;
     private long tickTimeThisFrame;
+    private readonly TickThread ticker = new();
+    private readonly Action runTicks;
+    private int ticksWanted;
 
     // A still picture is drawn again now and then all the same: a window uncovered by another needs its pixels back.
     private const double StillRedrawSeconds = 1.0;
@@ -89,6 +92,7 @@ internal sealed class FrameLoop : IDisposable
         this.audio = audio;
         this.renderer = renderer;
         this.overlay = overlay;
+        runTicks = TickNow;
         intervals = new FrameIntervals(options.FrameLogPath != null ? OpenFrameLog(options.FrameLogPath) : null);
     }
 
@@ -186,7 +190,11 @@ internal sealed class FrameLoop : IDisposable
         }
     }
 
-    public void Dispose() => pointer.Dispose();
+    public void Dispose()
+    {
+        ticker.Dispose();
+        pointer.Dispose();
+    }
 
     public WindowStats Stats()
     {
@@ -215,6 +223,18 @@ internal sealed class FrameLoop : IDisposable
 
     private void RunTicks(int ticks)
     {
+        if (ticks <= 0)
+        {
+            return;
+        }
+
+        ticksWanted = ticks;
+        ticker.Run(runTicks);
+    }
+
+    private void TickNow()
+    {
+        var ticks = ticksWanted;
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < ticks && !limits.ShouldStop(simulation, session); i++)
         {
@@ -541,6 +561,14 @@ internal sealed class FrameLoop : IDisposable
         return s;
     }
 
+    /// <summary>The frame log's note on the latest collection, so a long frame can be pinned on it or cleared of it.</summary>
+    private static string LastCollection()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var pause = info.PauseDurations.Length > 0 ? info.PauseDurations[0].TotalMilliseconds : 0;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"gc gen{info.Generation}{(info.Concurrent ? " background" : "")}{(info.Compacted ? " compacting" : "")} paused {pause:F1} ms heap {info.HeapSizeBytes / 1048576.0:F1} MB");
+    }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void CountFrame()
@@ -637,7 +665,7 @@ internal sealed class FrameLoop : IDisposable
         triangles.Add(renderer.Triangles);
         var collections = GC.CollectionCount(0);
         var cost = new FrameCost(Ms(prepared - start), Ms(submitted - prepared), Ms(end - submitted));
-        intervals.Shown(end / (double)Stopwatch.Frequency, cost, ticksThisFrame, Ms(tickTimeThisFrame), collections - collectionsSeen);
+        intervals.Shown(end / (double)Stopwatch.Frequency, cost, ticksThisFrame, Ms(tickTimeThisFrame), collections - collectionsSeen, collections != collectionsSeen ? LastCollection() : "");
         collectionsSeen = collections;
         ticksThisFrame = 0;
         tickTimeThisFrame = 0;
