@@ -150,6 +150,12 @@ public sealed class ProgressFileHostTests : IDisposable
             return;
         }
 
+        // A program started in the background of a script inherits an ignored SIGINT, and keeps ignoring it, as it should.
+        if (signal == "INT" && InterruptIgnored())
+        {
+            return;
+        }
+
         var before = "{\"ints\":{\"Level\":2,\"Gold\":10}}";
         File.WriteAllText(Prefs, before);
         using var game = Start("--headless", "--autoplay", "--frames", "100000000", "--data-dir", data, "--summary", SummaryPath);
@@ -166,7 +172,12 @@ public sealed class ProgressFileHostTests : IDisposable
             kill.WaitForExit();
         }
 
-        game.WaitForExit();
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill();
+            Assert.Fail("SIG" + signal + " did not end the game within a minute");
+        }
+
         Assert.Equal(0, game.ExitCode);
         var summary = Summary();
         Assert.Equal(reason, summary.GetProperty("stopReason").GetString());
@@ -282,6 +293,12 @@ public sealed class ProgressFileHostTests : IDisposable
         }
 
         Assert.Fail("the game ended before it started: exit " + process.ExitCode);
+    }
+
+    private static bool InterruptIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0;
     }
 
     private static (int Code, string Log) RunToEnd(params string[] args)
