@@ -8,6 +8,13 @@ namespace Gunline.Desktop.Platform;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static readonly object Gate = new();
+
+    // The first answer's connection, kept until the window is open: closed before, it made the window library's
+    // own connection, and so the window, about 25 ms slower to open.
+    private static IntPtr held;
+    private static bool released;
+
     public static bool Available(Func<string, string?> environment, out string problem)
     {
         problem = "";
@@ -25,14 +32,29 @@ internal static partial class DisplayProbe
 
         try
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
+            lock (Gate)
             {
-                problem = "the display '" + display + "' cannot be reached";
-                return false;
-            }
+                if (held != IntPtr.Zero)
+                {
+                    return true;
+                }
 
-            _ = XCloseDisplay(connection);
+                var connection = XOpenDisplay(IntPtr.Zero);
+                if (connection == IntPtr.Zero)
+                {
+                    problem = "the display '" + display + "' cannot be reached";
+                    return false;
+                }
+
+                if (released)
+                {
+                    _ = XCloseDisplay(connection);
+                }
+                else
+                {
+                    held = connection;
+                }
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -40,6 +62,20 @@ internal static partial class DisplayProbe
         }
 
         return true;
+    }
+
+    /// <summary>Closes the connection an answer kept open; once the window is open (or is not going to be).</summary>
+    public static void Release()
+    {
+        lock (Gate)
+        {
+            released = true;
+            if (held != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(held);
+                held = IntPtr.Zero;
+            }
+        }
     }
 
     [LibraryImport("libX11.so.6")]

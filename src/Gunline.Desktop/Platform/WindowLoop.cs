@@ -121,6 +121,7 @@ internal static class WindowLoop
         StartupMarks.Mark("window opening");
         var opened = NamedWindow.Init(size.Width, size.Height, Game.GameInfo.WindowTitle);
         StartupMarks.Mark("window open");
+        DisplayProbe.Release();
         if (!opened)
         {
             return false;
