@@ -46,14 +46,10 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void Keys_and_clicks_open_the_menu_switch_music_off_start_a_run_pause_it_and_quit_with_the_setting_kept()
     {
-        if (!HasXdotool())
+        if (StartDriven() is not { } window)
         {
-            output.WriteLine("xdotool is not installed: nothing to drive the window with");
             return;
         }
-
-        var window = Start();
-        WaitForLog("First frame drawn", 1);
 
         Key(window, "Escape");
         WaitForLog("Paused", 1);
@@ -87,14 +83,10 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void A_tap_quicker_than_a_frame_chooses_a_line_of_the_menu()
     {
-        if (!HasXdotool())
+        if (StartDriven() is not { } window)
         {
-            output.WriteLine("xdotool is not installed: nothing to drive the window with");
             return;
         }
-
-        var window = Start();
-        WaitForLog("First frame drawn", 1);
         Key(window, "Escape");
         WaitForLog("Paused", 1);
 
@@ -107,14 +99,10 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void The_menu_by_keys_alone_resumes_and_quits()
     {
-        if (!HasXdotool())
+        if (StartDriven() is not { } window)
         {
-            output.WriteLine("xdotool is not installed: nothing to drive the window with");
             return;
         }
-
-        var window = Start();
-        WaitForLog("First frame drawn", 1);
 
         Key(window, "Escape");
         WaitForLog("Paused", 1);
@@ -135,14 +123,10 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void The_settings_page_by_keys_turns_the_music_down_moves_a_key_and_keeps_both()
     {
-        if (!HasXdotool())
+        if (StartDriven() is not { } window)
         {
-            output.WriteLine("xdotool is not installed: nothing to drive the window with");
             return;
         }
-
-        var window = Start();
-        WaitForLog("First frame drawn", 1);
 
         Key(window, "Escape");
         WaitForLog("Paused", 1);
@@ -172,14 +156,10 @@ public sealed class MenuWindowTests : IDisposable
     [DisplayFact]
     public void A_window_that_loses_the_focus_pauses_with_the_menu_shown_and_resumes_only_when_asked()
     {
-        if (!HasXdotool())
+        if (StartDriven() is not { } window)
         {
-            output.WriteLine("xdotool is not installed: nothing to drive the window with");
             return;
         }
-
-        var window = Start();
-        WaitForLog("First frame drawn", 1);
         Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(300);
         Assert.Equal(0, LogCount("Paused"));
@@ -198,6 +178,20 @@ public sealed class MenuWindowTests : IDisposable
 
     private static bool HasXdotool() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    /// <summary>The game's window once it has drawn, or null (with a line saying why) when nothing can drive it.</summary>
+    private string? StartDriven()
+    {
+        if (!HasXdotool())
+        {
+            output.WriteLine("xdotool is not installed: nothing to drive the window with");
+            return null;
+        }
+
+        var window = Start();
+        WaitForLog("First frame drawn", 1);
+        return window;
+    }
 
     private string Start()
     {

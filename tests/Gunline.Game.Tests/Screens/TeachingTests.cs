@@ -218,15 +218,7 @@ public sealed class TeachingTests : GameTest
     [Fact]
     public void While_the_level_turns_into_rounds_the_pill_counts_the_rounds_not_a_falling_level()
     {
-        ScreenWorld.Start(() =>
-        {
-            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 19);
-            LocalSave.SetInt(PlayerMgr.START_LEVEL, 20);
-        });
-        ScreenWorld.Enter(GameState.Battle);
-        var run = PlayerMgr.Instance;
-        var battle = BattleWindow.Instance!;
-        run.curDis = run.pathLength - 0.01f;
+        var (run, battle) = AtTheRoadsEndFromLevel20();
         var seen = new List<string>();
         for (var i = 0; i < 600 && !run.isShooting; i++)
         {
@@ -245,15 +237,7 @@ public sealed class TeachingTests : GameTest
     [Fact]
     public void The_ammo_pill_counts_the_rounds_down_while_they_are_fired_and_goes_with_the_last()
     {
-        ScreenWorld.Start(() =>
-        {
-            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 19);
-            LocalSave.SetInt(PlayerMgr.START_LEVEL, 20);
-        });
-        ScreenWorld.Enter(GameState.Battle);
-        var run = PlayerMgr.Instance;
-        var battle = BattleWindow.Instance!;
-        run.curDis = run.pathLength - 0.01f;
+        var (run, battle) = AtTheRoadsEndFromLevel20();
         for (var i = 0; i < 600 && !run.isShooting; i++)
         {
             EngineLoop.Run(1);
@@ -296,5 +280,19 @@ public sealed class TeachingTests : GameTest
         EngineLoop.RunSeconds(2.1f);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
         Assert.Equal("580", Main.txtGold!.text);
+    }
+
+    /// <summary>A run begun at level 20, a step before the road's end.</summary>
+    private static (PlayerMgr Run, BattleWindow Battle) AtTheRoadsEndFromLevel20()
+    {
+        ScreenWorld.Start(() =>
+        {
+            LocalSave.SetInt(StartLevelInfo.LEVEL_DATA, 19);
+            LocalSave.SetInt(PlayerMgr.START_LEVEL, 20);
+        });
+        ScreenWorld.Enter(GameState.Battle);
+        var run = PlayerMgr.Instance;
+        run.curDis = run.pathLength - 0.01f;
+        return (run, BattleWindow.Instance!);
     }
 }
